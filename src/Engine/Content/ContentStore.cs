@@ -1,0 +1,166 @@
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>Scenes and object templates under the content root, parsed once and kept in memory.</summary>
+public sealed class ContentStore
+{
+    private readonly Dictionary<string, string> _templateFiles = new();
+    private readonly Dictionary<string, Template> _templates = new();
+    private readonly Dictionary<string, SceneBlueprint?> _scenes = new();
+    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public string Root { get; }
+
+    public ContentStore(string root)
+    {
+        Root = Path.GetFullPath(root);
+        var dir = Path.Combine(Root, "Templates");
+        if (!Directory.Exists(dir)) return;
+        foreach (var f in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(f);
+            if (_templateFiles.TryGetValue(name, out var other))
+                Log.Error($"two templates are named '{name}': {Rel(other)} and {Rel(f)}; the first is used");
+            else _templateFiles[name] = f;
+        }
+    }
+
+    public IEnumerable<string> TemplateNames => _templateFiles.Keys;
+    public bool HasTemplate(string name) => _templateFiles.ContainsKey(name);
+
+    internal string Rel(string f) => Path.GetRelativePath(Root, f).Replace('\\', '/');
+
+    /// <summary>The template of that name, or null with a log line when there is none.</summary>
+    public Template? LoadTemplate(string name)
+    {
+        lock (_templates)
+        {
+            if (_templates.TryGetValue(name, out var t)) return t;
+            if (!_templateFiles.TryGetValue(name, out var file))
+            {
+                Log.Error($"no template named '{name}'");
+                return null;
+            }
+            t = new Template(name, file, this);
+            _templates[name] = t;
+            return t;
+        }
+    }
+
+    internal EntityNode ParseTemplateFile(string file)
+    {
+        var rel = Rel(file);
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(File.ReadAllText(file), JsonOptions); }
+        catch (JsonException e) { throw new ContentException(rel, "", null, $"not valid JSON: {e.Message}"); }
+        using (doc) return Blueprint.ParseEntity(doc.RootElement, rel, "", this);
+    }
+
+    internal SceneBlueprint? LoadScene(string name)
+    {
+        lock (_scenes)
+        {
+            if (_scenes.TryGetValue(name, out var cached)) return cached;
+            var file = Path.Combine(Root, "Scenes", name + ".json");
+            SceneBlueprint? bp = null;
+            try
+            {
+                if (!File.Exists(file)) throw new ContentException($"Scenes/{name}.json", "", null, "no such scene file");
+                bp = ParseSceneFile(file);
+            }
+            catch (ContentException e) { Log.Error(e.Message); }
+            _scenes[name] = bp;
+            return bp;
+        }
+    }
+
+    internal SceneBlueprint ParseSceneFile(string file)
+    {
+        var rel = Rel(file);
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(File.ReadAllText(file), JsonOptions); }
+        catch (JsonException e) { throw new ContentException(rel, "", null, $"not valid JSON: {e.Message}"); }
+        using (doc)
+        {
+            var bp = new SceneBlueprint { File = rel };
+            if (!doc.RootElement.TryGetProperty("objects", out var objs) || objs.ValueKind != JsonValueKind.Array)
+                throw new ContentException(rel, "", "objects", "a scene is { \"objects\": [ ... ] }");
+            foreach (var o in objs.EnumerateArray()) bp.Roots.Add(Blueprint.ParseEntity(o, rel, "", this));
+            return bp;
+        }
+    }
+
+    /// <summary>Parses every scene and template, for content tests; returns the errors found.</summary>
+    public List<string> ValidateAll()
+    {
+        var errors = new List<string>();
+        void Capture(LogLevel l, string s) { if (l == LogLevel.Error) errors.Add(s); }
+        Log.Written += Capture;
+        try
+        {
+            var scenes = Path.Combine(Root, "Scenes");
+            if (Directory.Exists(scenes))
+                foreach (var f in Directory.EnumerateFiles(scenes, "*.json"))
+                {
+                    try { ParseSceneFile(f); } catch (ContentException e) { errors.Add(e.Message); }
+                }
+            foreach (var (_, f) in _templateFiles)
+            {
+                try { ParseTemplateFile(f); } catch (ContentException e) { errors.Add(e.Message); }
+            }
+        }
+        finally { Log.Written -= Capture; }
+        return errors;
+    }
+}
+
+/// <summary>An object template: parsed on first use, then built from memory.</summary>
+public sealed class Template
+{
+    private readonly ContentStore _store;
+    private readonly string _file;
+    private EntityNode? _node;
+    private bool _failed;
+
+    public string Name { get; }
+
+    internal Template(string name, string file, ContentStore store)
+    {
+        Name = name; _file = file; _store = store;
+    }
+
+    internal EntityNode? Node
+    {
+        get
+        {
+            if (_node != null || _failed) return _node;
+            try { _node = _store.ParseTemplateFile(_file); }
+            catch (ContentException e) { _failed = true; Log.Error(e.Message); }
+            return _node;
+        }
+    }
+
+    /// <summary>Builds the tree without waking it (nested templates, scenes).</summary>
+    internal Entity BuildDormant()
+    {
+        var node = Node;
+        if (node == null) return new Entity(Name, dormant: true);
+        return Blueprint.Build(node, _store);
+    }
+
+    public Entity Instantiate(Transform? parent = null) => Instantiate(parent, null, null);
+
+    public Entity Instantiate(Transform? parent, Microsoft.Xna.Framework.Vector2? position, float? rotation)
+    {
+        var loop = EngineLoop.RequireCurrent();
+        var e = BuildDormant();
+        if (parent != null) parent.AttachChildDormant(e.Transform);
+        if (position != null) e.Transform.Position = position.Value;
+        if (rotation != null) e.Transform.Rotation = rotation.Value;
+        loop.Adopt(e, attached: parent != null);
+        return e;
+    }
+
+    public override string ToString() => $"Template({Name})";
+}

@@ -1,0 +1,107 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+
+namespace Engine;
+
+/// <summary>
+/// Runs the real scene and content with a manual clock and injected input: no window, GPU or sound card.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly HashSet<Keys> _keys = new();
+    private Vector2 _pointer;
+    private bool _pointerDown;
+    private float _wheel;
+
+    public EngineLoop Loop { get; }
+    public ContentStore Content => Loop.Content;
+
+    public HeadlessHost(string? contentRoot = null, IPreferenceStore? prefs = null)
+    {
+        EngineLoop.Current?.Shutdown();
+        TypeIndex.EnsureLoaded("Game");
+        Time.Reset();
+        Input.Reset();
+        Splash.Reset();
+        Application.ResetEvents();
+        Resources.Root = contentRoot ?? Resources.DefaultRoot();
+        Resources.ClearCache();
+        Prefs.Store = prefs ?? new MemoryPreferenceStore();
+        Loop = new EngineLoop(new ContentStore(Resources.Root));
+        Loop.MakeCurrent();
+    }
+
+    /// <summary>The launch: start-up hooks, the splash, then the first scene.</summary>
+    public HeadlessHost Boot(string scene = "SampleScene", bool runStartupHooks = true)
+    {
+        if (runStartupHooks) Startup.RunBeforeSplashHooks();
+        Splash.Show();
+        Loop.LoadSceneNow(scene);
+        return this;
+    }
+
+    public void Step(float dt = 1f / 60f)
+    {
+        Input.Feed(_pointer, _pointerDown, _wheel, _keys);
+        _wheel = 0;
+        Loop.Frame(dt);
+    }
+
+    public void StepFrames(int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(dt);
+    }
+
+    public void StepSeconds(float seconds, float dt = 1f / 60f)
+    {
+        int n = (int)Math.Ceiling(seconds / dt - 1e-6);
+        StepFrames(n, dt);
+    }
+
+    /// <summary>Steps until the condition holds; false if it never did within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds = 10f, float dt = 1f / 60f)
+    {
+        int n = (int)Math.Ceiling(maxSeconds / dt);
+        for (int i = 0; i < n; i++)
+        {
+            if (condition()) return true;
+            Step(dt);
+        }
+        return condition();
+    }
+
+    // Input in reference pixels (1920x1080, y down).
+    public void PointerMove(Vector2 p) => _pointer = p;
+    public void PointerDown(Vector2 p) { _pointer = p; _pointerDown = true; }
+    public void PointerUp() => _pointerDown = false;
+    public void Wheel(float delta) => _wheel += delta;
+
+    /// <summary>A press and release at one point over two frames, as a tap of the finger.</summary>
+    public void Tap(Vector2 p)
+    {
+        PointerDown(p); Step();
+        PointerUp(); Step();
+    }
+
+    public void KeyDown(Keys k) => _keys.Add(k);
+    public void KeyUp(Keys k) => _keys.Remove(k);
+
+    public void Dispose()
+    {
+        Loop.Shutdown();
+        Input.Reset();
+    }
+}
+
+/// <summary>Launch steps shared by both hosts.</summary>
+public static class Startup
+{
+    public static void RunBeforeSplashHooks()
+    {
+        foreach (var m in TypeIndex.StaticMethodsWith<RunBeforeSplashAttribute>())
+        {
+            try { m.Invoke(null, null); }
+            catch (Exception e) { Log.Error($"start-up hook {m.DeclaringType?.Name}.{m.Name} failed", e.InnerException ?? e); }
+        }
+    }
+}
