@@ -38,7 +38,7 @@ public static class Splash
     public static bool IsShowing { get; private set; }
     public static event Action? Stopped;
 
-    internal static void Show() => IsShowing = true;
+    public static void Show() => IsShowing = true;
 
     /// <summary>Ends the splash at once, without a fade.</summary>
     public static void Stop()

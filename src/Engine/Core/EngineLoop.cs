@@ -40,12 +40,8 @@ public sealed class EngineLoop
         Content = content;
     }
 
-    /// <summary>Makes this loop the running one and installs its context on the calling thread.</summary>
-    public void MakeCurrent()
-    {
-        _current = this;
-        SynchronizationContext.SetSynchronizationContext(SyncContext);
-    }
+    /// <summary>Makes this loop the running one.</summary>
+    public void MakeCurrent() => _current = this;
 
     /// <summary>Tears the loop down (tests, quit): every object is destroyed, hooks run.</summary>
     public void Shutdown()
@@ -305,41 +301,54 @@ public sealed class EngineLoop
     public void Frame(float unscaledDelta)
     {
         if (_current != this) MakeCurrent();
+        // Game code awaiting inside the frame resumes through our context, on this thread.
+        var outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
         try
         {
-            Time.BeginFrame(unscaledDelta);
-            RunStarts();
-
-            _physicsAccumulator += Time.Delta;
-            int steps = 0;
-            while (_physicsAccumulator >= Time.FixedDelta - 1e-7 && Time.FixedDelta > 0)
+            try
             {
-                _physicsAccumulator -= Time.FixedDelta;
-                if (steps++ >= MaxStepsPerFrame) { _physicsAccumulator = 0; break; }
-                Time.InPhysicsStep = true;
-                try
-                {
-                    RunSystems(SystemPhase.BeforePhysicsStep);
-                    Tick(_stepList, static c => c.CallPhysicsStep(), "physics step");
-                    RunSystems(SystemPhase.PhysicsStep);
-                }
-                finally { Time.InPhysicsStep = false; }
+                Time.BeginFrame(unscaledDelta);
+                RunStarts();
+                RunPhysicsSteps();
+                Tick(_frameList, static c => c.CallFrame(), "frame");
+                SyncContext.Drain();
+                RunSystems(SystemPhase.AfterFrame);
+                Calls.RunDue();
+                Tick(_lateList, static c => c.CallLateFrame(), "late frame");
+                RunSystems(SystemPhase.AfterLateFrame);
             }
-
-            Tick(_frameList, static c => c.CallFrame(), "frame");
-            SyncContext.Drain();
-            RunSystems(SystemPhase.AfterFrame);
-            Calls.RunDue();
-            Tick(_lateList, static c => c.CallLateFrame(), "late frame");
-            RunSystems(SystemPhase.AfterLateFrame);
+            finally
+            {
+                FlushDestroys();
+            }
+            RunSystems(SystemPhase.EndOfFrame);
+            Compact();
+            ProcessLoads();
         }
         finally
         {
-            FlushDestroys();
+            SynchronizationContext.SetSynchronizationContext(outer);
         }
-        RunSystems(SystemPhase.EndOfFrame);
-        Compact();
-        ProcessLoads();
+    }
+
+    private void RunPhysicsSteps()
+    {
+        _physicsAccumulator += Time.Delta;
+        int steps = 0;
+        while (Time.FixedDelta > 0 && _physicsAccumulator >= Time.FixedDelta - 1e-7)
+        {
+            _physicsAccumulator -= Time.FixedDelta;
+            if (steps++ >= MaxStepsPerFrame) { _physicsAccumulator = 0; break; }
+            Time.InPhysicsStep = true;
+            try
+            {
+                RunSystems(SystemPhase.BeforePhysicsStep);
+                Tick(_stepList, static c => c.CallPhysicsStep(), "physics step");
+                RunSystems(SystemPhase.PhysicsStep);
+            }
+            finally { Time.InPhysicsStep = false; }
+        }
     }
 
     private void RunStarts()
