@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Desktop.Audio;
 
 /// <summary>Installs the desktop sound backend; the host calls it once at start-up.</summary>
@@ -5,5 +7,6 @@ public static class DesktopAudio
 {
     public static void Install()
     {
+        SoundBackends.Current = new MonoGameSoundBackend();
     }
 }
