@@ -128,6 +128,8 @@ public static class Resources
 
     public static T? Load<T>(string path) where T : class => (T?)Load(typeof(T), path);
 
+    public static SoundClip? LoadSound(string path) => Load<SoundClip>(path);
+
     public static object? Load(Type type, string path)
     {
         if (type == typeof(Sprite)) return LoadSprite(path);

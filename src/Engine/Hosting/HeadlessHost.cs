@@ -27,6 +27,7 @@ public sealed class HeadlessHost : IDisposable
         Resources.Root = contentRoot ?? Resources.DefaultRoot();
         Resources.ClearCache();
         Prefs.Store = prefs ?? new MemoryPreferenceStore();
+        SoundBackends.Current = new SilentSoundBackend();
         Loop = new EngineLoop(new ContentStore(Resources.Root));
         Loop.MakeCurrent();
     }
