@@ -59,7 +59,7 @@ internal sealed class PathSource(string path, Type wanted, string file, string o
 
     public static object? Resolve(BuildContext ctx, string path, Type wanted, string file, string objectPath, string field)
     {
-        var t = ctx.Root.Transform.Find(path);
+        var t = path.StartsWith('/') ? FindAbsolute(ctx, path) : ctx.Root.Transform.Find(path);
         if (t == null)
         {
             Log.Error($"{file}: object '{objectPath}', field '{field}': no object at path '{path}'");
@@ -71,12 +71,27 @@ internal sealed class PathSource(string path, Type wanted, string file, string o
         if (c == null) Log.Error($"{file}: object '{objectPath}', field '{field}': '{path}' has no {wanted.Name}");
         return c;
     }
+
+    /// <summary>"/root/child": the first segment names a root of the scene being built, else of the running scene.</summary>
+    private static Transform? FindAbsolute(BuildContext ctx, string path)
+    {
+        var trimmed = path.TrimStart('/');
+        int slash = trimmed.IndexOf('/');
+        string rootName = slash < 0 ? trimmed : trimmed[..slash];
+        string rest = slash < 0 ? "" : trimmed[(slash + 1)..];
+        IEnumerable<Entity> roots = ctx.SceneRoots ?? (IEnumerable<Entity>?)EngineLoop.Current?.Roots ?? Array.Empty<Entity>();
+        foreach (var r in roots)
+            if (!r.Destroyed && r.Name == rootName) return r.Transform.Find(rest);
+        return null;
+    }
 }
 
 internal sealed class BuildContext
 {
     public required Entity Root;
     public readonly List<Action> Deferred = new();
+    /// <summary>The roots of the scene being built, for absolute paths ("/player/Hand").</summary>
+    public List<Entity>? SceneRoots;
 }
 
 /// <summary>A scene file: its root objects.</summary>
@@ -88,11 +103,11 @@ internal sealed class SceneBlueprint
     public List<Entity> BuildRoots(ContentStore store)
     {
         var list = new List<Entity>();
+        var deferred = new List<Action>();
         foreach (var n in Roots)
-        {
-            var e = Blueprint.Build(n, store);
-            list.Add(e);
-        }
+            list.Add(Blueprint.Build(n, store, list, deferred));
+        // Absolute paths may name any root of the scene, so resolve once all stand.
+        foreach (var d in deferred) d();
         return list;
     }
 }
@@ -102,11 +117,14 @@ internal static class Blueprint
     // ------------------------------------------------------------------ build
 
     /// <summary>Builds a dormant tree; path references resolve against its root.</summary>
-    public static Entity Build(EntityNode node, ContentStore store)
+    public static Entity Build(EntityNode node, ContentStore store) => Build(node, store, null, null);
+
+    internal static Entity Build(EntityNode node, ContentStore store, List<Entity>? sceneRoots, List<Action>? sceneDeferred)
     {
-        var ctx = new BuildContext { Root = null! };
+        var ctx = new BuildContext { Root = null!, SceneRoots = sceneRoots };
         var e = BuildNode(node, store, ctx, isFileRoot: true);
-        foreach (var d in ctx.Deferred) d();
+        if (sceneDeferred != null) sceneDeferred.AddRange(ctx.Deferred);
+        else foreach (var d in ctx.Deferred) d();
         return e;
     }
 

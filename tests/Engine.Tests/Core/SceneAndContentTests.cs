@@ -71,7 +71,7 @@ public class SceneAndContentTests : IDisposable
                 "children": [
                   { "name": "Kid", "active": false, "components": [ { "type": "Holder" } ],
                     "children": [ { "name": "Grandkid", "position": [2, 3] } ] } ] },
-              { "name": "B", "components": [ { "type": "Holder" } ] },
+              { "name": "B", "components": [ { "type": "Holder", "Target": { "path": "/PlacedCoin/Shine" }, "Peer": { "path": "/A" } } ] },
               { "template": "Coin", "name": "PlacedCoin", "position": [4, 0], "overrides": [ { "type": "Holder", "Number": 99 } ] }
             ] }
             """);
@@ -101,6 +101,9 @@ public class SceneAndContentTests : IDisposable
         Assert.Equal("Kid", a.Peer!.Name);
         Assert.Equal(new[] { "Kid", "Grandkid" }, a.Points.Select(p => p.Entity.Name));
         Assert.Equal(11, a.Hidden);
+        var b = Runtime.Find("B")!.GetComponent<Holder>()!;
+        Assert.Same(Runtime.Find("PlacedCoin")!.Transform.Find("Shine")!.Entity, b.Target); // absolute paths cross roots
+        Assert.Same(a, b.Peer);
         var placed = Runtime.Find("PlacedCoin")!;
         Assert.Equal(99, placed.GetComponent<Holder>()!.Number);
         Assert.Equal(new Vector2(4, 0), placed.Transform.Position);
