@@ -1,0 +1,1 @@
+namespace ArtGen; public static class Icons { public static void Register() { } }

@@ -1,0 +1,1 @@
+namespace ArtGen; public static class Particles { public static void Register() { } }

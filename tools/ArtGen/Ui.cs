@@ -1,0 +1,1 @@
+namespace ArtGen; public static class Ui { public static void Register() { } }
