@@ -13,6 +13,8 @@ public sealed class Sprite
     /// Drawing space: y-up with the origin at the pivot (rig parts, world art) or plain y-down pixels.
     public bool YUp;
     public Action<SKCanvas> Draw = _ => { };
+    /// For pivoted sprites: the y-up drawing around the pivot, reused by icons and previews.
+    public Action<SKCanvas>? Raw;
 }
 
 public static class Reg
@@ -33,7 +35,7 @@ public static class Reg
         var s = new Sprite
         {
             Path = path, W = w, H = h, YUp = true, Draw = draw, Sidecar = true,
-            PivotX = ox / w, PivotY = oy / h,
+            PivotX = ox / w, PivotY = oy / h, Raw = draw,
         };
         All.Add(s);
         s.Draw = c => { c.Translate(ox, h - oy); c.Scale(1, -1); draw(c); };

@@ -68,3 +68,36 @@ public static class Looks
     }
 
 }
+
+public static class LooksVector
+{
+    /// Same as Looks.DrawFigure but paints the parts as vectors (crisp at any scale), for icons.
+    public static void Draw(SKCanvas c, Looks.Look k, float x, float y, float scale, string only)
+    {
+        var cats = only.Split(',');
+        var parts = new List<(int order, int seq, string path, string bone, float ox, float oy)>();
+        int seq = 0;
+        foreach (var s in Rig.Slots)
+        {
+            if (!cats.Contains(s.Category)) continue;
+            string label = s.Category switch
+            {
+                "hair" => k.Hair, "hat" => k.Hat, "faceAcc" => k.FaceAcc, "eye" => k.Eye, "mouth" => k.Mouth, "weapon" => k.Weapon, _ => k.Shirt,
+            };
+            foreach (var p in s.Parts) parts.Add((p.Order, seq++, Rig.PartPath(s.Category, label, p.Name), p.Bone, p.OffX, p.OffY));
+        }
+        bool yup = G.YUp; G.YUp = true;
+        foreach (var p in parts.OrderBy(p => p.order).ThenBy(p => p.seq))
+        {
+            var sp = Reg.All.FirstOrDefault(s => s.Path == p.path);
+            if (sp?.Raw == null) continue;
+            c.Save();
+            c.Translate(x, y); c.Scale(scale, -scale);
+            foreach (var b in Rig.Chain(p.bone)) { c.Translate(b.X, b.Y); c.RotateDegrees(b.Rot); }
+            c.Translate(p.ox, p.oy);
+            sp.Raw(c);
+            c.Restore();
+        }
+        G.YUp = yup;
+    }
+}

@@ -15,7 +15,7 @@ public static class Tiles
         new("earth", Col.Hex("#B9784A"), Col.Hex("#D39A66"), false),
         new("stone", Col.Hex("#9EA3B8"), Col.Hex("#C3C8D8"), false),
         new("wood", Col.Hex("#C98B4E"), Col.Hex("#E0A868"), false),
-        new("sand", Col.Hex("#F2D38C"), Col.Hex("#FBE7B0"), false),
+        new("sand", Col.Hex("#F2D38C"), Col.Hex("#FFF1C9"), false),
     };
 
     // piece name -> exposed edges (top, left, right, bottom), platform (half height), inner corner
@@ -43,6 +43,7 @@ public static class Tiles
 
     static void Texture(SKCanvas c, Mat m)
     {
+        using (var under = Fill(Col.Dark(m.Body, 0.45f))) c.DrawRect(-2, -2, S + 4, S + 4, under);
         switch (m.Name)
         {
             case "stone":
@@ -163,8 +164,9 @@ public static class Tiles
         }
         else
         {
-            using var lip = RRect(left, y0, right - left, 12, l || r ? 8 : 0);
-            Shape(c, lip, m.Cap, 0.2f, 3, 4, true);
+            using var lip = RRect(left, y0, right - left, 16, l || r ? 8 : 0);
+            Shape(c, lip, m.Cap, 0.25f, 5, 4, true);
+            using (var f = Fill(Col.A(Col.Dark(m.Body, 0.3f), 0.6f))) c.DrawRect(left + 4, y0 + 17, right - left - 8, 4, f);
         }
         c.Restore();
     }
