@@ -1,10 +1,38 @@
+using System.Diagnostics;
+using Engine;
+
 namespace Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("desktop host not built yet");
-        return 0;
+        long launch = Stopwatch.GetTimestamp();
+        HostOptions options;
+        try { options = HostOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"Desktop: {e.Message}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+
+        try
+        {
+            using var game = new DesktopGame(options, launch);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e)
+        {
+            // Typically no GL device: say so plainly rather than with a bare stack trace.
+            Log.Error("the desktop host stopped", e);
+            Console.Error.WriteLine($"{(options.IsCapture ? "capture" : "the game")} failed: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Log.SetFile(null);
+        }
     }
 }

@@ -1,0 +1,325 @@
+using System.Diagnostics;
+using Desktop.Rendering;
+using Engine;
+using Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Desktop;
+
+/// <summary>
+/// The desktop host: boots the engine as the headless host does, feeds it the mouse and keys, steps it
+/// at a fixed 1/60 s and draws its picture letterboxed at 16:9. In capture mode it renders offscreen
+/// from a script and writes PNG frames instead.
+/// </summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    public const string Title = "冒险小村";
+    public const float FrameStep = 1f / 60f;
+    public const double SplashSeconds = 2.0;
+    private const int WindowWidth = 1280, WindowHeight = 720;
+
+    private readonly HostOptions _options;
+    private readonly long _launchTimestamp;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DrawList _list = new();
+    private readonly HashSet<Keys> _keys = new();
+    private EngineLoop? _loop;
+    private GameFont? _font;
+    private DrawListRenderer? _renderer;
+    private RenderTarget2D? _capture;
+    private int _frame;
+    private int _lastWheel;
+    private bool _f11WasDown;
+    private bool _resizing;
+    private Point _windowedSize = new(WindowWidth, WindowHeight);
+    private bool _drewFirstFrame;
+    private bool _failed;
+    private readonly List<double> _frameMs = new();
+    private long _lastFrameTimestamp;
+
+    /// <summary>0 when the run ended well; 1 when a capture failed.</summary>
+    public int ExitCode { get; private set; }
+    public double LaunchToFirstFrameMs { get; private set; }
+
+    public DesktopGame(HostOptions options, long launchTimestamp)
+    {
+        _options = options;
+        _launchTimestamp = launchTimestamp;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.IsCapture ? options.Width : WindowWidth,
+            PreferredBackBufferHeight = options.IsCapture ? options.Height : WindowHeight,
+            SynchronizeWithVerticalRetrace = !options.IsCapture,
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        Window.Title = Title;
+        if (options.IsCapture)
+        {
+            // Offscreen: as fast as it goes, and no idle sleep when the hidden window counts as inactive.
+            IsFixedTimeStep = false;
+            InactiveSleepTime = TimeSpan.Zero;
+        }
+        else
+        {
+            IsFixedTimeStep = true;
+            TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+            IsMouseVisible = true;
+            Window.AllowUserResizing = true;
+            Window.ClientSizeChanged += OnClientSizeChanged;
+            // The offscreen window of a capture has no user focus to report.
+            Activated += (_, _) => Application.RaiseFocusChanged(true);
+            Deactivated += (_, _) => Application.RaiseFocusChanged(false);
+        }
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        try { Boot(); }
+        catch (Exception e) { Fail($"start-up failed: {e.Message}", e); }
+    }
+
+    private void Boot()
+    {
+        Log.SetFile(Path.Combine(Application.DataPath, "game.log"));
+        Prefs.Store = OpenPreferences(Path.Combine(Application.DataPath, "save.json"));
+        TypeIndex.EnsureLoaded("Game");
+        Resources.Root = Resources.DefaultRoot();
+        bool contentFound = Directory.Exists(Path.Combine(Resources.Root, "Scenes"));
+        Log.Info($"desktop host: content {Resources.Root}, data {Application.DataPath}");
+        if (!contentFound)
+        {
+            Log.Error($"no content folder with Scenes/ was found (looked at {Resources.Root}); set GAME_CONTENT_DIR");
+            if (_options.IsCapture) { Fail("the content folder was not found"); return; }
+        }
+
+        try { Desktop.Audio.DesktopAudio.Install(); }
+        catch (Exception e) { Log.Error("sound output could not start; the game runs silent", e); }
+
+        _font = GameFont.Load(Resources.Root);
+        if (_font != null) TextMetrics.Measurer = _font;
+        _renderer = new DrawListRenderer(GraphicsDevice, _font);
+        if (_options.IsCapture)
+            _capture = new RenderTarget2D(GraphicsDevice, _options.Width, _options.Height, false, SurfaceFormat.Color, DepthFormat.None);
+
+        _loop = new EngineLoop(new ContentStore(Resources.Root));
+        _loop.MakeCurrent();
+        Startup.RunBeforeSplashHooks();
+        Splash.Show();
+        _loop.LoadSceneNow(_options.Scene);
+        if (_options.IsCapture && _loop.ActiveSceneName != _options.Scene)
+            Fail($"scene '{_options.Scene}' could not be loaded (the log above says why)");
+    }
+
+    /// <summary>The save file; when its folder can't be made the game still runs, on memory only, and says so.</summary>
+    private static IPreferenceStore OpenPreferences(string file)
+    {
+        try { return new FilePreferenceStore(file); }
+        catch (Exception e)
+        {
+            Log.Error($"preferences: cannot use {file} ({e.Message}); this run keeps its settings in memory only");
+            return new MemoryPreferenceStore();
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_failed || _loop == null || _renderer == null) { SuppressDraw(); return; }
+        if (SynchronizationContext.Current != _loop.SyncContext) _loop.MakeCurrent();
+        if (_options.IsCapture) CaptureFrame();
+        else
+        {
+            FeedWindowInput();
+            StepEngine();
+        }
+        base.Update(gameTime);
+    }
+
+    private void StepEngine()
+    {
+        _loop!.Frame(FrameStep);
+        // The engine's own splash gives way after two seconds if nothing ended it sooner.
+        if (Splash.IsShowing && Time.UnscaledNow >= SplashSeconds - 1e-6) Splash.Stop();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_failed || _renderer == null || _options.IsCapture) return;
+        FrameRenderer.Build(_list);
+        var pp = GraphicsDevice.PresentationParameters;
+        _renderer.Render(_list, null, pp.BackBufferWidth, pp.BackBufferHeight, Splash.IsShowing);
+        base.Draw(gameTime);
+        if (!_drewFirstFrame)
+        {
+            _drewFirstFrame = true;
+            LaunchToFirstFrameMs = Stopwatch.GetElapsedTime(_launchTimestamp).TotalMilliseconds;
+            Log.Info($"first frame drawn {LaunchToFirstFrameMs:F0} ms after launch");
+        }
+    }
+
+    // ------------------------------------------------------------------ window
+
+    private void FeedWindowInput()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var box = new Letterbox(pp.BackBufferWidth, pp.BackBufferHeight);
+        var mouse = Mouse.GetState();
+        var client = Window.ClientBounds;
+        // Window points to back-buffer pixels (they differ on high-density screens).
+        var pixel = new Vector2(
+            mouse.X * pp.BackBufferWidth / (float)Math.Max(1, client.Width),
+            mouse.Y * pp.BackBufferHeight / (float)Math.Max(1, client.Height));
+        var pointer = box.ToReference(pixel, out bool inside);
+        float wheel = (mouse.ScrollWheelValue - _lastWheel) / 120f;
+        _lastWheel = mouse.ScrollWheelValue;
+
+        _keys.Clear();
+        bool down = false;
+        if (IsActive)
+        {
+            foreach (var k in Keyboard.GetState().GetPressedKeys()) _keys.Add(k);
+            down = mouse.LeftButton == ButtonState.Pressed;
+        }
+        else wheel = 0;   // nothing stays held while another window has the keyboard
+
+        bool f11 = _keys.Contains(Keys.F11);
+        if (f11 && !_f11WasDown) ToggleFullScreen();
+        _f11WasDown = f11;
+
+        Input.Feed(pointer, down, wheel, _keys, inside);
+    }
+
+    private void ToggleFullScreen()
+    {
+        _resizing = true;
+        try
+        {
+            if (!_graphics.IsFullScreen)
+            {
+                _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.PreferredBackBufferWidth = mode.Width;
+                _graphics.PreferredBackBufferHeight = mode.Height;
+                _graphics.IsFullScreen = true;
+            }
+            else
+            {
+                _graphics.PreferredBackBufferWidth = Math.Max(320, _windowedSize.X);
+                _graphics.PreferredBackBufferHeight = Math.Max(180, _windowedSize.Y);
+                _graphics.IsFullScreen = false;
+            }
+            _graphics.ApplyChanges();
+        }
+        finally { _resizing = false; }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing || _graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;   // minimised
+        if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = b.Width;
+            _graphics.PreferredBackBufferHeight = b.Height;
+            _graphics.ApplyChanges();
+        }
+        finally { _resizing = false; }
+    }
+
+    // ------------------------------------------------------------------ capture
+
+    private void CaptureFrame()
+    {
+        SuppressDraw();
+        long now = Stopwatch.GetTimestamp();
+        if (_frame > 0) _frameMs.Add(Stopwatch.GetElapsedTime(_lastFrameTimestamp, now).TotalMilliseconds);
+        _lastFrameTimestamp = now;
+
+        _frame++;
+        var (pointer, down) = _options.Script.Pointer(_frame);
+        Input.Feed(pointer, down, 0, _options.Script.KeysDown(_frame), inside: true);
+        StepEngine();
+        FrameRenderer.Build(_list);
+        _renderer!.Render(_list, _capture, _options.Width, _options.Height, Splash.IsShowing);
+        GraphicsDevice.SetRenderTarget(null);
+        if (_frame == 1)
+        {
+            LaunchToFirstFrameMs = Stopwatch.GetElapsedTime(_launchTimestamp).TotalMilliseconds;
+        }
+
+        try
+        {
+            if (_options.Every > 0 && _frame % _options.Every == 0)
+                WritePng(Path.Combine(FramesFolder(_options.CapturePath!), $"frame_{_frame:D5}.png"));
+            if (_frame >= _options.Frames)
+            {
+                WritePng(_options.CapturePath!);
+                Report();
+                Exit();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail($"cannot write the picture: {e.Message}");
+        }
+    }
+
+    /// <summary>Where --every puts its frames: beside the output, in a folder named after it.</summary>
+    public static string FramesFolder(string capturePath)
+    {
+        var full = Path.GetFullPath(capturePath);
+        return Path.Combine(Path.GetDirectoryName(full)!, Path.GetFileNameWithoutExtension(full) + "_frames");
+    }
+
+    private void WritePng(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var tmp = full + ".tmp";
+        using (var f = File.Create(tmp)) _capture!.SaveAsPng(f, _capture.Width, _capture.Height);
+        File.Move(tmp, full, overwrite: true);
+    }
+
+    private void Report()
+    {
+        var sorted = _frameMs.Order().ToArray();
+        string frames = sorted.Length == 0 ? "one frame only" :
+            $"frame time mean {sorted.Average():F2} ms, median {sorted[sorted.Length / 2]:F2} ms, " +
+            $"p95 {sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)]:F2} ms, max {sorted[^1]:F2} ms";
+        Log.Info($"capture: wrote {Path.GetFullPath(_options.CapturePath!)} ({_options.Width}x{_options.Height}, {_frame} frames of scene '{_options.Scene}'); " +
+                 $"launch to first frame {LaunchToFirstFrameMs:F0} ms; {frames}; {_renderer!.DrawCalls} draw calls in the last frame");
+    }
+
+    /// <summary>Ends the run with exit code 1 and a message on the error stream.</summary>
+    private void Fail(string message, Exception? e = null)
+    {
+        if (e != null) Log.Error(message, e); else Log.Error(message);
+        Console.Error.WriteLine($"{(_options.IsCapture ? "capture" : "the game")} failed: {message}");
+        _failed = true;
+        ExitCode = 1;
+        Exit();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _loop?.Shutdown();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            _font?.Dispose();
+            _capture?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

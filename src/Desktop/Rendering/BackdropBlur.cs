@@ -1,0 +1,90 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// The world picture kept in a render target and blurred by halving it a few times, each step
+/// averaging four bilinear taps, then once back up: a soft frosted look with built-in effects only.
+/// </summary>
+internal sealed class BackdropBlur : IDisposable
+{
+    private const int Levels = 4;
+    // Plain sums of premultiplied taps (the stock additive state would weight them by alpha again).
+    private static readonly BlendState Sum = new()
+    {
+        ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.One, AlphaDestinationBlend = Blend.One,
+    };
+    private readonly GraphicsDevice _device;
+    private RenderTarget2D? _world;
+    private readonly RenderTarget2D?[] _chain = new RenderTarget2D?[Levels + 1];
+
+    public BackdropBlur(GraphicsDevice device) => _device = device;
+
+    /// <summary>The target the world pass draws into this frame, of the picture's size.</summary>
+    public RenderTarget2D WorldTarget(int width, int height)
+    {
+        if (_world == null || _world.Width != width || _world.Height != height)
+        {
+            _world?.Dispose();
+            _world = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        return _world;
+    }
+
+    /// <summary>Blurs the world target; returns the texture to sample, the same size in UV as the world picture.</summary>
+    public Texture2D Blur(QuadBatch batch)
+    {
+        var src = _world ?? throw new InvalidOperationException("no world picture to blur");
+        Texture2D current = src;
+        int w = src.Width, h = src.Height;
+        for (int i = 0; i < Levels; i++)
+        {
+            w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
+            var dst = Target(i, w, h);
+            Pass(batch, current, dst, 1f);
+            current = dst;
+        }
+        var up = Target(Levels, Math.Max(1, w * 2), Math.Max(1, h * 2));
+        Pass(batch, current, up, 0.5f);
+        return up;
+    }
+
+    private RenderTarget2D Target(int i, int w, int h)
+    {
+        var t = _chain[i];
+        if (t == null || t.Width != w || t.Height != h)
+        {
+            t?.Dispose();
+            t = _chain[i] = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        return t;
+    }
+
+    /// <summary>Four taps offset diagonally by <paramref name="spread"/> source texels, a quarter each.</summary>
+    private void Pass(QuadBatch batch, Texture2D src, RenderTarget2D dst, float spread)
+    {
+        _device.SetRenderTarget(dst);
+        _device.Clear(Color.Transparent);
+        var full = new Rectangle(0, 0, dst.Width, dst.Height);
+        batch.Begin(dst.Width, dst.Height, full);
+        batch.SetBlend(Sum);
+        float du = spread / src.Width, dv = spread / src.Height;
+        // Weights add up to exactly 255 so repeated passes don't brighten the picture.
+        foreach (var (ox, oy, weight) in new[] { (-du, -dv, 64), (du, -dv, 64), (-du, dv, 64), (du, dv, 63) })
+        {
+            var o = new Vector2(ox, oy);
+            batch.Quad(src, new Vector2(0, 0), new Vector2(dst.Width, 0), new Vector2(0, dst.Height), new Vector2(dst.Width, dst.Height),
+                o, Vector2.One + o, new Color(weight, weight, weight, weight));
+        }
+        batch.Flush();
+        batch.SetBlend(BlendState.AlphaBlend);
+    }
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        foreach (var t in _chain) t?.Dispose();
+    }
+}
