@@ -24,9 +24,17 @@ public struct DrawCommand
 {
     public DrawKind Kind;
     public Sprite? Sprite;
-    /// <summary>Sprite: from sprite-local space (units, pivot at 0, y up) to the list's space. Rect/Text/Backdrop: box origin (top-left in screen lists, bottom-left in world lists).</summary>
+    /// <summary>
+    /// Sprite: from sprite-local space (units, y up, the sprite's pivot at 0) to the list's space. The drawn rect spans
+    /// x from -pivot.x * w to (1 - pivot.x) * w and y from -pivot.y * h to (1 - pivot.y) * h, with (w, h) = <see cref="Size"/>
+    /// or the sprite's own size in units. The matrix already holds the renderer's flips and every mirroring and
+    /// non-uniform scale of the object's parents, so it may mirror or shear: map the four corners through it.
+    /// Rect/Text/Backdrop: box origin (top-left in screen lists, bottom-left in world lists).
+    /// </summary>
     public Matrix Transform;
+    /// <summary>Tint, straight (non-premultiplied) alpha.</summary>
     public Color Color;
+    /// <summary>The renderer's flips, for information only: <see cref="Transform"/> already mirrors by them.</summary>
     public bool FlipX, FlipY;
     /// <summary>Sprite: the size to draw in local units (nine-slice and tiled images differ from the sprite's own size); zero means the sprite's own size.</summary>
     public Vector2 Size;
@@ -44,6 +52,21 @@ public struct DrawCommand
     /// <summary>Orders the world list; ignored for screen lists, which draw in order.</summary>
     public int SortLayer, SortOrder;
     public float Depth;
+    /// <summary>Sprite: repeat the sprite at its own size across <see cref="Size"/> (from the rect's bottom-left), clipping the last row and column.</summary>
+    public bool Tiled;
+    /// <summary>Backdrop: the texture to draw blurred (a camera's target); null means the world picture of the main view.</summary>
+    public RenderTexture? Texture;
+}
+
+/// <summary>A view of the world that the host renders into a texture before the frame (a camera with a target texture).</summary>
+public struct TextureView
+{
+    public RenderTexture Target;
+    /// <summary>World point at the centre of the view.</summary>
+    public Vector2 Position;
+    /// <summary>Half the view's height in world units.</summary>
+    public float OrthoSize;
+    public Color ClearColor;
 }
 
 /// <summary>
@@ -62,11 +85,14 @@ public sealed class DrawList
     /// <summary>Half the view's height in world units.</summary>
     public float CameraOrthoSize = 5.4f;
     public Color ClearColor = new(120, 190, 235);
+    /// <summary>Views to render the world list into, each into its own texture, before the main view is drawn.</summary>
+    public readonly List<TextureView> TextureViews = new();
 
     public void Clear()
     {
         World.Clear();
         Screen.Clear();
+        TextureViews.Clear();
     }
 }
 
