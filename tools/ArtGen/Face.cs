@@ -81,7 +81,7 @@ public static class Face
                 Inside(c, tail, () => Line(c, Curve(-40, 12, -50, -10, -47, -40), Col.A(SKColors.White, 0.35f), 2));
                 using var cap = Cap(1, 7);
                 Shape(c, cap, col, 0.2f, 5);
-                Bangs(c, col, 4, 18, 12, 2, 14, 28, 23, 0, 24, 37, 34, 2);
+                Bangs(c, col, 4, 18, 12, 3, 14, 28, 22, 4, 24, 37, 35, 4);
                 Ring(c, cap);
                 using var bow = Union(Smooth(1, -28, 22, -38, 30, -38, 16), Smooth(1, -28, 22, -20, 32, -18, 18));
                 Shape(c, bow, Col.Hex("#FF5C8A"), 0.2f, 2, 2.5f);
@@ -111,7 +111,7 @@ public static class Face
                 Shape(c, tuft, col, 0.2f, 2, 3);
                 using var tuft2 = Smooth(0.8f, -20, 30, -26, 41, -12, 35);
                 Shape(c, tuft2, col, 0.2f, 2, 3);
-                Bangs(c, col, 2, 16, 14, -1, 12, 28, 26, -2, 24, 38, 37, 0);
+                Bangs(c, col, 2, 16, 13, 2, 12, 28, 25, 3, 24, 38, 37, 4);
                 using var nape = Smooth(0.7f, -34, -6, -40, -20, -28, -16);
                 Shape(c, nape, col, 0.2f, 2, 3);
                 Ring(c, cap);

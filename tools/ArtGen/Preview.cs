@@ -77,5 +77,59 @@ public static class Preview
         float px = set == "village" ? 940 : 900;
         Looks.DrawFigure(c, get, look, px, gy + 2, 1);
         Looks.DrawFigure(c, get, Looks.All[set == "village" ? 9 : 3], 1500, gy - 98, 1);
+        if (set == "dusk") Hud(c, get);
+        if (set == "treasure") Store(c, get);
+    }
+
+    static void Put(SKCanvas c, Func<string, SKBitmap?> get, string path, float x, float y, float w = -1, float h = -1)
+    {
+        var b = get(path); if (b == null) return;
+        using var img = SKImage.FromBitmap(b);
+        if (w < 0) { w = b.Width; h = b.Height; }
+        var sp = Reg.All.First(q => q.Path == path);
+        using var p = new SKPaint { IsAntialias = true };
+        if (sp.Border is int[] bd && (w != b.Width || h != b.Height))
+        {
+            // nine-slice: border is [l, b, r, t]
+            var center = new SKRectI(bd[0], bd[3], b.Width - bd[2], b.Height - bd[1]);
+            c.DrawImageNinePatch(img, center, new SKRect(x, y, x + w, y + h), SKFilterMode.Linear, p);
+        }
+        else c.DrawImage(img, new SKRect(x, y, x + w, y + h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None), p);
+    }
+
+    static void Hud(SKCanvas c, Func<string, SKBitmap?> get)
+    {
+        Put(c, get, "Sprites/UI/joystick_base", 60, 740);
+        Put(c, get, "Sprites/UI/joystick_handle", 136, 816);
+        Put(c, get, "Sprites/UI/btn_attack_weapon", 1640, 800);
+        Put(c, get, "Sprites/UI/btn_jump", 1440, 840);
+        Put(c, get, "Sprites/UI/btn_switch", 1680, 680);
+        Put(c, get, "Sprites/UI/timer_frame", 780, 30);
+        Put(c, get, "Sprites/UI/panel_dark", 40, 40, 260, 96);
+        Put(c, get, "Sprites/UI/icon_coin", 44, 40);
+        Put(c, get, "Sprites/UI/btn_menu", 1780, 30);
+        Put(c, get, "Sprites/UI/btn_tips", 1500, 660);
+    }
+
+    static void Store(SKCanvas c, Func<string, SKBitmap?> get)
+    {
+        Put(c, get, "Sprites/UI/blur_panel", 0, 0, 1920, 1080);
+        Put(c, get, "Sprites/UI/panel", 360, 130, 1200, 820);
+        Put(c, get, "Sprites/UI/title_plate", 720, 90, 480, 128);
+        string[] tabs = { "tab_on", "tab_off", "tab_off", "tab_off" };
+        for (int i = 0; i < 4; i++) Put(c, get, "Sprites/UI/" + tabs[i], 420 + i * 230, 230, 220, 100);
+        Put(c, get, "Sprites/UI/panel_inner", 410, 320, 1100, 480);
+        var shirts = Products.List.Where(p => p.Type == "Shirt").ToArray();
+        for (int i = 0; i < shirts.Length && i < 4; i++)
+        {
+            float x = 450 + i * 260, y = 350;
+            Put(c, get, i == 0 ? "Sprites/UI/product_cell_on" : "Sprites/UI/product_cell", x, y, 220, 260);
+            Put(c, get, "Icons/" + shirts[i].Icon, x + 46, y + 40, 128, 128);
+            if (i == 0) Put(c, get, "Sprites/UI/equipped_tag", x + 100, y - 10);
+            else { Put(c, get, "Sprites/UI/price_bg", x + 30, y + 188, 160, 56); Put(c, get, "Sprites/UI/icon_coin", x + 24, y + 176, 76, 76); }
+        }
+        Put(c, get, "Sprites/UI/btn_green_normal", 1100, 830, 300, 120);
+        Put(c, get, "Sprites/UI/btn_grey_normal", 760, 830, 300, 120);
+        Put(c, get, "Sprites/UI/btn_close", 1500, 120);
     }
 }

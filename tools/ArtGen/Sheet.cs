@@ -61,11 +61,23 @@ public static class Sheet
                 int cx = Pad + (i % Cols) * CellW, cy = y + (i / Cols) * CellH;
                 c.DrawRect(cx + 3, cy + 3, CellW - 6, Box + 4, cellPaint);
                 var b = bmps[s.Path];
-                float sc = Math.Min(1.5f, Math.Min((CellW - 12f) / b.Width, (float)Box / b.Height));
-                float w = b.Width * sc, h = b.Height * sc;
-                using var img = SKImage.FromBitmap(b);
+                // head-mounted parts share a big canvas: show them on a faint head, cropped to the face
+                string cat = s.Path.StartsWith("Sprites/Character/") ? s.Path.Split('/')[2] : "";
+                bool face = cat is "eye" or "mouth" or "faceAcc";
+                bool headGroup = face || cat is "hair" or "hat" or "head";
+                var src = face ? new SKRect(40, 64, 136, 148) : headGroup ? new SKRect(0, 10, 160, 190) : new SKRect(0, 0, b.Width, b.Height);
+                float sc = Math.Min(face ? 2f : 1.5f, Math.Min((CellW - 12f) / src.Width, (float)Box / src.Height));
+                float w = src.Width * sc, h = src.Height * sc;
                 var dst = new SKRect(cx + (CellW - w) / 2, cy + 5 + (Box - h) / 2, cx + (CellW + w) / 2, cy + 5 + (Box + h) / 2);
-                c.DrawImage(img, dst, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None), paint);
+                var smp = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
+                if (headGroup && cat != "head" && bmps.TryGetValue("Sprites/Character/head/shirt_sportswear_head", out var hb))
+                {
+                    using var himg = SKImage.FromBitmap(hb);
+                    using var faint = new SKPaint { Color = SKColors.White.WithAlpha(110) };
+                    c.DrawImage(himg, src, dst, smp, faint);
+                }
+                using var img = SKImage.FromBitmap(b);
+                c.DrawImage(img, src, dst, smp, paint);
                 string name = s.Path[(s.Path.LastIndexOf('/') + 1)..];
                 int maxChars = (CellW - 6) / 6;
                 string l1 = name.Length > maxChars ? name[..maxChars] : name;

@@ -24,11 +24,12 @@ public static class Ui
         Reg.Flat(D + "panel", 192, 192, c => Panel(c, 192, 192, Cream, Brown), new[] { 60, 60, 60, 60 });
         Reg.Flat(D + "panel_inner", 128, 128, c => Inner(c, 128, 128), new[] { 36, 36, 36, 36 });
         Reg.Flat(D + "panel_dark", 128, 128, c => { using var p = RRect(4, 4, 120, 120, 40); Flat(c, p, Col.A(Dark, 0.62f)); Line(c, p, Col.A(SKColors.White, 0.25f), 3); }, new[] { 44, 44, 44, 44 });
-        Reg.Flat(D + "blur_panel", 96, 96, c =>
+        Reg.Flat(D + "blur_panel", 64, 64, c =>
         {
-            for (int i = 0; i < 8; i++) { using var p = RRect(i * 2, i * 2, 96 - i * 4, 96 - i * 4, 40 - i * 2); Flat(c, p, Col.A(C("#1C1426"), 0.07f)); }
-            using var core = RRect(16, 16, 64, 64, 24); Flat(c, core, Col.A(C("#1C1426"), 0.12f));
-        }, new[] { 40, 40, 40, 40 });
+            // uniform dim with a short feathered edge, so it also works stretched over the whole screen
+            using var f = new SKPaint { IsAntialias = true, Color = Col.A(C("#1C1426"), 0.58f), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f) };
+            c.DrawRoundRect(new SKRect(3, 3, 61, 61), 14, 14, f);
+        }, new[] { 24, 24, 24, 24 });
         Reg.Flat(D + "toast", 128, 88, c => { using var p = RRect(4, 4, 120, 80, 40); Flat(c, p, Col.A(Dark, 0.78f)); Line(c, p, Col.A(SKColors.White, 0.3f), 3); }, new[] { 44, 42, 44, 42 });
         Reg.Flat(D + "title_plate", 480, 128, TitlePlate, new[] { 96, 40, 96, 40 });
         Reg.Flat(D + "bubble", 128, 104, c => { using var p = RRect(5, 5, 118, 94, 36); S(c, p, SKColors.White, 0.08f, 5); }, new[] { 44, 44, 44, 44 });

@@ -279,12 +279,15 @@ public static class World
         foreach (var x in new[] { -28f, 28 }) { using var band = RRect(x - 5, 0, 10, 40, 2); Shape(c, band, Gold, 0.22f, 2, 2.5f); }
         if (open)
         {
-            Glow(c, 0, 50, 44, C("#FFE787"), 0.9f);
-            foreach (var (x, y) in new[] { (-16f, 44f), (2f, 48f), (18f, 43f), (-6f, 40f), (10f, 40f) }) { using var cn = Ellipse(x, y, 8, 6); Shape(c, cn, Gold, 0.2f, 2, 2.2f); }
-            using var lid = RoundPoly(6, -38, 44, 38, 44, 34, 86, -34, 86);
-            Shape(c, lid, Col.Dark(wood, 0.15f), 0.2f, 5);
-            Inside(c, lid, () => Flat(c, RRect(-40, 44, 80, 10, 0), Col.Dark(wood, 0.45f)));
-            foreach (var x in new[] { -26f, 26 }) { using var band = RRect(x - 5, 44, 10, 42, 2); Shape(c, band, Gold, 0.22f, 2, 2.5f); }
+            // lid swung back: its dark inside shows above the box, coins heaped in front of it
+            using var lid = RoundPoly(6, -36, 40, 36, 40, 30, 84, -30, 84);
+            Shape(c, lid, Col.Dark(wood, 0.42f), 0.15f, 4);
+            foreach (var x in new[] { -24f, 24 }) { using var band = RoundPoly(2, x - 5, 40, x + 5, 40, x * 0.8f + 4, 84, x * 0.8f - 4, 84); Shape(c, band, Col.Dark(Gold, 0.25f), 0.15f, 2, 2.5f); }
+            Glow(c, 0, 46, 46, C("#FFE787"), 0.95f);
+            foreach (var (x, y) in new[] { (-22f, 42f), (-6f, 47f), (10f, 45f), (24f, 41f), (2f, 54f), (-14f, 52f) }) { using var cn = Ellipse(x, y, 8, 5.5f); Shape(c, cn, Gold, 0.2f, 2, 2.2f); }
+            using var gem = Star(16, 56, 6, 3, 4, -90); Shape(c, gem, C("#F0505A"), 0.15f, 1, 2);
+            using var rim = RRect(-40, 34, 80, 8, 3); Shape(c, rim, Col.Light(wood, 0.05f), 0.2f, 2, 3);
+            foreach (var (x, y) in new[] { (-30f, 72f), (30f, 80f), (0f, 90f) }) { using var sp = Star(x, y, 6, 1.8f, 4, 0); Flat(c, sp, C("#FFF8D6")); }
         }
         else
         {
