@@ -38,6 +38,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _failed;
     private readonly List<double> _frameMs = new();
     private long _lastFrameTimestamp;
+    private readonly Color[] _syncPixel = new Color[1];
 
     /// <summary>0 when the run ended well; 1 when a capture failed.</summary>
     public int ExitCode { get; private set; }
@@ -155,9 +156,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (!_drewFirstFrame)
         {
             _drewFirstFrame = true;
-            LaunchToFirstFrameMs = Stopwatch.GetElapsedTime(_launchTimestamp).TotalMilliseconds;
-            Log.Info($"first frame drawn {LaunchToFirstFrameMs:F0} ms after launch");
+            NoteFirstFrame();
         }
+    }
+
+    private void NoteFirstFrame()
+    {
+        LaunchToFirstFrameMs = Stopwatch.GetElapsedTime(_launchTimestamp).TotalMilliseconds;
+        double sinceProcessStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info($"first frame {LaunchToFirstFrameMs:F0} ms after Main, {sinceProcessStart:F0} ms after the process started");
     }
 
     // ------------------------------------------------------------------ window
@@ -248,10 +255,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         FrameRenderer.Build(_list);
         _renderer!.Render(_list, _capture, _options.Width, _options.Height, Splash.IsShowing);
         GraphicsDevice.SetRenderTarget(null);
-        if (_frame == 1)
-        {
-            LaunchToFirstFrameMs = Stopwatch.GetElapsedTime(_launchTimestamp).TotalMilliseconds;
-        }
+        // One pixel read back waits for the GPU, so the frame times reported are whole frames.
+        _capture!.GetData(0, new Rectangle(0, 0, 1, 1), _syncPixel, 0, 1);
+        if (_frame == 1) NoteFirstFrame();
 
         try
         {

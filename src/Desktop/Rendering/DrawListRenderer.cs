@@ -58,16 +58,23 @@ internal sealed class DrawListRenderer : IDisposable
             _blurred = _blur.Blur(_batch);
             Target(target, width, height, Color.Black);
             _batch.Begin(width, height, vp);
+            _batch.SetBlend(BlendState.Opaque);
             _batch.Quad(world, new Vector2(vp.Left, vp.Top), new Vector2(vp.Right, vp.Top), new Vector2(vp.Left, vp.Bottom), new Vector2(vp.Right, vp.Bottom),
                 Vector2.Zero, Vector2.One, Color.White);
             _batch.Flush();
         }
         else
         {
-            Target(target, width, height, Color.Black);
-            _batch.Begin(width, height, vp);
-            _batch.Fill(vp, new Color(list.ClearColor, (byte)255));
-            _batch.Flush();
+            var sky = new Color(list.ClearColor, (byte)255);
+            bool bars = vp.Width != width || vp.Height != height;
+            Target(target, width, height, bars ? Color.Black : sky);
+            if (bars)
+            {
+                _batch.Begin(width, height, vp);
+                _batch.SetBlend(BlendState.Opaque);
+                _batch.Fill(vp, sky);
+                _batch.Flush();
+            }
             _outputOffset = Vector2.Zero;
             DrawCommands(list.World, worldToOutput, worldList: true, box, vp, width, height);
         }
