@@ -39,7 +39,7 @@ public static class Looks
     };
 
     /// Draws the figure in its rest pose with its feet at (x, y) in a y-down canvas.
-    public static void DrawFigure(SKCanvas c, Func<string, SKBitmap?> get, Look k, float x, float y, float scale, string? only = null)
+    public static void DrawFigure(SKCanvas c, Func<string, SKBitmap?> get, Look k, float x, float y, float scale, string? only = null, Dictionary<string, float>? pose = null)
     {
         var parts = new List<(int order, int seq, string path, string bone, float ox, float oy)>();
         int seq = 0;
@@ -58,7 +58,7 @@ public static class Looks
             var sp = Reg.All.First(s => s.Path == p.path);
             c.Save();
             c.Translate(x, y); c.Scale(scale, -scale);
-            foreach (var b in Rig.Chain(p.bone)) { c.Translate(b.X, b.Y); c.RotateDegrees(b.Rot); }
+            foreach (var b in Rig.Chain(p.bone)) { c.Translate(b.X, b.Y); c.RotateDegrees(b.Rot + (pose != null && pose.TryGetValue(b.Name, out var d) ? d : 0)); }
             c.Translate(p.ox, p.oy); c.Scale(1, -1);
             using var img = SKImage.FromBitmap(bmp);
             float l = -sp.PivotX * bmp.Width, t = -(1 - sp.PivotY) * bmp.Height;

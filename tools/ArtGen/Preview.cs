@@ -75,7 +75,23 @@ public static class Preview
             _ => Looks.All[0] with { Shirt = "shirt_silverKnight", Hat = "hat_8", Weapon = "weapon_5", FaceAcc = "none" },
         };
         float px = set == "village" ? 940 : 900;
+        if (set == "village")
+        {
+            // carried load on the back bone (behind the figure) and a tool on the hand bone (in front of the arm's back)
+            var (bx, by) = Rig.World("bone_2");
+            Img("Sprites/World/logs", px + bx, gy + 2 - by);
+            look = look with { Weapon = "none" };
+        }
         Looks.DrawFigure(c, get, look, px, gy + 2, 1);
+        if (set == "village")
+        {
+            var tool = Reg.All.First(q => q.Path == "Sprites/World/tool_woodAxe");
+            c.Save(); c.Translate(px, gy + 2); c.Scale(1, -1);
+            foreach (var b in Rig.Chain("bone_9")) { c.Translate(b.X, b.Y); c.RotateDegrees(b.Rot); }
+            bool yup = G.YUp; G.YUp = true; tool.Raw!(c); G.YUp = yup;
+            c.Restore();
+            Looks.DrawFigure(c, get, look, px, gy + 2, 1, "armR");
+        }
         Looks.DrawFigure(c, get, Looks.All[set == "village" ? 9 : 3], 1500, gy - 98, 1);
         if (set == "dusk") Hud(c, get);
         if (set == "treasure") Store(c, get);

@@ -24,7 +24,6 @@ public static class Products
         new("Hat", "none", "不戴帽子", 0, 1),
         new("Hat", "hat_3", "运动帽", 30, 0),
         new("Hat", "hat_6", "草帽", 50, 0),
-        new("Hat", "hat_2", "贝雷帽", 60, 0),
         new("Hat", "hat_7", "小丑帽", 90, 0),
         new("Hat", "hat_8", "骑士头盔", 150, 0),
         new("Hat", "hat_0", "金色王冠", 250, 0),

@@ -25,7 +25,7 @@ public static class Sheet
         int y = Pad;
         PixelFont.Draw(c, "assembled from rig.json (rest pose, 1.4x)", Pad, y, 3, Ink);
         y += 24;
-        float fx = Pad + 60;
+        float fx = Pad + 56;
         foreach (var k in Looks.All)
         {
             using (var ground = new SKPaint { Color = Col.A(Ink, 0.15f), IsAntialias = true })
@@ -33,7 +33,19 @@ public static class Sheet
             Looks.DrawFigure(c, p => bmps.TryGetValue(p, out var b) ? b : null, k, fx, y + figH - 40, 1.4f);
             string name = k.Name.Length > 18 ? k.Name[..18] : k.Name;
             PixelFont.Draw(c, name, fx - PixelFont.Width(name, 1) / 2f, y + figH - 26, 1, Ink);
-            fx += 190;
+            fx += 156;
+        }
+        // two test poses, to check how the parts meet when the bones turn
+        var run = new Dictionary<string, float> { ["bone_10"] = 35, ["bone_11"] = -30, ["bone_12"] = 10, ["bone_13"] = -30, ["bone_14"] = -45, ["bone_15"] = 20, ["bone_4"] = -35, ["bone_8"] = 40, ["bone_2"] = -6 };
+        var attack = new Dictionary<string, float> { ["bone_8"] = 150, ["bone_9"] = 10, ["bone_4"] = 30, ["bone_10"] = 20, ["bone_13"] = -15, ["bone_14"] = -10, ["bone_2"] = 4 };
+        foreach (var (pose, k) in new[] { (run, Looks.All[0] with { Weapon = "weapon_2" }), (attack, Looks.All[0] with { Weapon = "weapon_2", Shirt = "shirt_samurai" }) })
+        {
+            using (var ground = new SKPaint { Color = Col.A(Ink, 0.15f), IsAntialias = true })
+                c.DrawOval(new SKRect(fx - 40, y + figH - 46, fx + 40, y + figH - 34), ground);
+            Looks.DrawFigure(c, p => bmps.TryGetValue(p, out var b) ? b : null, k, fx, y + figH - 40, 1.4f, null, pose);
+            string name = pose == run ? "pose: run" : "pose: swing";
+            PixelFont.Draw(c, name, fx - PixelFont.Width(name, 1) / 2f, y + figH - 26, 1, Ink);
+            fx += 156;
         }
         y += figH + Pad;
         float sx = Pad;

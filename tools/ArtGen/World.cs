@@ -131,9 +131,8 @@ public static class World
 
     static void Logs(SKCanvas c)
     {
-        Log(c, -4, -12, 68, 10); Log(c, 2, -12, 0.1f, 0.1f);
+        Log(c, -4, -12, 68, 10);
         Log(c, 6, 6, 62, 10);
-        Log(c, -2, -12, 0.1f, 0.1f);
         using var rope = RRect(-10, -24, 7, 42, 3); Shape(c, rope, C("#E8C27A"), 0.2f, 1.5f, 2.5f);
     }
 
