@@ -80,7 +80,7 @@ public static class Character
         foreach (var n in Face.FaceAccLabels) { var k = n; Reg.Pivoted(Rig.PartPath("faceAcc", k, "faceAcc"), HeadW, HeadH, HeadOX, HeadOY, c => Face.FaceAcc(c, k)); }
         foreach (var n in Face.EyeLabels) { var k = n; Reg.Pivoted(Rig.PartPath("eye", k, "eye"), HeadW, HeadH, HeadOX, HeadOY, c => Face.Eye(c, k)); }
         foreach (var n in Face.MouthLabels) { var k = n; Reg.Pivoted(Rig.PartPath("mouth", k, "mouth"), HeadW, HeadH, HeadOX, HeadOY, c => Face.Mouth(c, k)); }
-        foreach (var n in Weapons.Labels) { var k = n; Reg.Pivoted(Rig.PartPath("weapon", k, "weapon"), Weapons.W, Weapons.H, Weapons.OX, Weapons.OY, c => Weapons.Draw(c, k)); }
+        foreach (var n in Weapons.Labels) { var k = n; var (w, h, ox, oy) = Weapons.Canvas(k); Reg.Pivoted(Rig.PartPath("weapon", k, "weapon"), w, h, ox, oy, c => Weapons.Draw(c, k)); }
     }
 
     // ---------- head ----------

@@ -37,8 +37,8 @@ public static class Sheet
         }
         // two test poses, to check how the parts meet when the bones turn
         var run = new Dictionary<string, float> { ["bone_10"] = 35, ["bone_11"] = -30, ["bone_12"] = 10, ["bone_13"] = -30, ["bone_14"] = -45, ["bone_15"] = 20, ["bone_4"] = -35, ["bone_8"] = 40, ["bone_2"] = -6 };
-        var attack = new Dictionary<string, float> { ["bone_8"] = 150, ["bone_9"] = 10, ["bone_4"] = 30, ["bone_10"] = 20, ["bone_13"] = -15, ["bone_14"] = -10, ["bone_2"] = 4 };
-        foreach (var (pose, k) in new[] { (run, Looks.All[0] with { Weapon = "weapon_2" }), (attack, Looks.All[0] with { Weapon = "weapon_2", Shirt = "shirt_samurai" }) })
+        var attack = new Dictionary<string, float> { ["bone_8"] = 80, ["bone_9"] = -115, ["bone_4"] = 30, ["bone_10"] = 20, ["bone_13"] = -15, ["bone_14"] = -10, ["bone_2"] = 4 };
+        foreach (var (pose, k) in new[] { (run, Looks.All[0] with { Weapon = "sword_jarFull" }), (attack, Looks.All[0] with { Weapon = "weapon_2", Shirt = "shirt_samurai" }) })
         {
             using (var ground = new SKPaint { Color = Col.A(Ink, 0.15f), IsAntialias = true })
                 c.DrawOval(new SKRect(fx - 40, y + figH - 46, fx + 40, y + figH - 34), ground);

@@ -21,8 +21,9 @@ public static class Weapons
             case "weapon_3": Katana(c); break;
             case "weapon_4": Sword(c, Col.Hex("#FFE27A"), Gold, Col.Hex("#F0505A"), 96, 15, true); break;
             case "weapon_5": Crystal(c); break;
-            case "sword_jarEmpty": Jar(c, false); break;
-            default: Jar(c, true); break;
+            // the hand bone rests turned 55° forward; jars are drawn turned back so they stand upright in the hand
+            case "sword_jarEmpty": c.RotateDegrees(55); c.Scale(0.85f); Jar(c, false); break;
+            default: c.RotateDegrees(55); c.Scale(0.85f); Jar(c, true); break;
         }
     }
 
@@ -72,7 +73,9 @@ public static class Weapons
         using var pm = Star(0, -17, 6, 3, 4, -90); Shape(c, pm, Col.Hex("#B48CF2"), 0.2f, 1.5f, 2.5f);
     }
 
-    static void Jar(SKCanvas c, bool full)
+    public static (int w, int h, int ox, int oy) Canvas(string label) => label.StartsWith("sword_jar") ? (120, 96, 84, 28) : (W, H, OX, OY);
+
+    public static void Jar(SKCanvas c, bool full)
     {
         // held by the neck: the body sits above the fist
         var clay = Col.Hex("#D88A58");

@@ -47,8 +47,8 @@ public static class World
         Ground("crate", 70, 72, Crate);
         Ground("barrel", 66, 80, c => Barrel(c, false));
         Ground("barrel_water", 66, 80, c => Barrel(c, true));
-        Ground("jar_empty", 50, 64, c => { c.Translate(0, -2); c.Scale(0.95f); Weapons.Draw(c, "sword_jarEmpty"); });
-        Ground("jar_full", 50, 80, c => { c.Translate(0, -2); c.Scale(0.95f); Weapons.Draw(c, "sword_jarFull"); });
+        Ground("jar_empty", 50, 64, c => { c.Translate(0, -2); c.Scale(0.95f); Weapons.Jar(c, false); });
+        Ground("jar_full", 50, 80, c => { c.Translate(0, -2); c.Scale(0.95f); Weapons.Jar(c, true); });
         Centre("bottle", 36, 60, Bottle);
         Ground("cart", 160, 90, Cart);
         Centre("cart_wheel", 44, 44, Wheel);
