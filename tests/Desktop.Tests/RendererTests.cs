@@ -209,6 +209,25 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
+    public void Tiled_sprites_repeat_at_their_own_size_from_the_bottom_left_and_cut_the_last_tiles()
+    {
+        // 10x10: left half red (its top-left quarter yellow), right half blue; 25x15 units at 4 px a unit.
+        var s = MakeSprite("tile", 10, 10, (x, y) => y < 5 && x < 5 ? Color.Yellow : x < 5 ? Color.Red : Color.Blue, Vector2.Zero, ppu: 1);
+        var toScreen = Matrix.CreateScale(4, -4, 1) * Matrix.CreateTranslation(100, 500, 0);
+        var p = Render(Screen(new DrawCommand
+        {
+            Kind = DrawKind.Sprite, Sprite = s, Transform = toScreen, Size = new Vector2(25, 15), Tiled = true, Color = Color.White, Fill = 1,
+        }), 1920, 1080);
+        // Tiles 40 px wide from x 100, each red then blue; the third is cut to its left (red) half.
+        foreach (var (x, expected) in new[] { (110, Color.Red), (130, Color.Blue), (150, Color.Red), (170, Color.Blue), (190, Color.Red), (210, Sky) })
+            AssertColor(expected, p[x, 490]);
+        // Rows 40 px high up from y 500; the second is cut to its bottom half, so its yellow top never shows.
+        AssertColor(Color.Yellow, p[110, 470]);
+        AssertColor(Color.Red, p[110, 450]);
+        AssertColor(Sky, p[110, 435]);
+    }
+
+    [Fact]
     public void Clips_nest_and_pop_back()
     {
         var p = Render(Screen(
@@ -298,6 +317,35 @@ public sealed class RendererTests : IDisposable
         AssertColor(Color.Red, p.AtReference(956, 200));   // above the box the edge stays sharp
         AssertColor(Color.Blue, p.AtReference(966, 200));
         AssertColor(Color.Red, p.AtReference(400, 540));
+    }
+
+    [Fact]
+    public void Camera_textures_are_rendered_first_and_backdrops_show_them_blurred_then_they_are_freed()
+    {
+        var texture = new RenderTexture(64, 36);
+        var list = new DrawList { ClearColor = Sky };
+        // The texture's camera looks at a place where only a green rect is.
+        list.World.Add(new DrawCommand { Kind = DrawKind.Rect, Transform = Matrix.CreateTranslation(90, -10, 0), Size = new Vector2(20, 20), Color = Color.Green });
+        list.TextureViews.Add(new TextureView { Target = texture, Position = new Vector2(100, 0), OrthoSize = 2, ClearColor = Color.Black });
+        list.Screen.Add(new DrawCommand { Kind = DrawKind.Backdrop, Transform = Matrix.CreateTranslation(100, 100, 0), Size = new Vector2(400, 300), Color = Color.White, Texture = texture });
+        var p = _gpu.Run(device =>
+        {
+            using var renderer = new DrawListRenderer(device, Font.Value);
+            using var target = new RenderTarget2D(device, 640, 360);
+            renderer.Render(list, target, 640, 360, false);
+            Assert.IsType<RenderTarget2D>(texture.HostData);
+            var pixels = new Color[640 * 360];
+            target.GetData(pixels);
+            texture.Release();
+            list.TextureViews.Clear();
+            list.Screen.Clear();
+            renderer.Render(list, target, 640, 360, false);
+            Assert.Null(texture.HostData);
+            device.SetRenderTarget(null);
+            return new Picture(640, 360, pixels);
+        });
+        AssertColor(Color.Green, p.AtReference(300, 250), 20);
+        AssertColor(Sky, p.AtReference(700, 250));
     }
 
     [Fact]

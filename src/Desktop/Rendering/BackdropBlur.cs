@@ -4,8 +4,8 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The world picture kept in a render target and blurred by halving it a few times, each step
-/// averaging four bilinear taps, then once back up: a soft frosted look with built-in effects only.
+/// Blurs a picture by halving it a few times, each step averaging four bilinear taps, then once back
+/// up: a soft frosted look with built-in effects only. One chain per source, reused every frame.
 /// </summary>
 internal sealed class BackdropBlur : IDisposable
 {
@@ -16,29 +16,17 @@ internal sealed class BackdropBlur : IDisposable
         ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
         AlphaSourceBlend = Blend.One, AlphaDestinationBlend = Blend.One,
     };
+
     private readonly GraphicsDevice _device;
-    private RenderTarget2D? _world;
     private readonly RenderTarget2D?[] _chain = new RenderTarget2D?[Levels + 1];
 
     public BackdropBlur(GraphicsDevice device) => _device = device;
 
-    /// <summary>The target the world pass draws into this frame, of the picture's size.</summary>
-    public RenderTarget2D WorldTarget(int width, int height)
+    /// <summary>The blurred picture; it covers the same UV range as the source.</summary>
+    public Texture2D Blur(QuadBatch batch, Texture2D source)
     {
-        if (_world == null || _world.Width != width || _world.Height != height)
-        {
-            _world?.Dispose();
-            _world = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        }
-        return _world;
-    }
-
-    /// <summary>Blurs the world target; returns the texture to sample, the same size in UV as the world picture.</summary>
-    public Texture2D Blur(QuadBatch batch)
-    {
-        var src = _world ?? throw new InvalidOperationException("no world picture to blur");
-        Texture2D current = src;
-        int w = src.Width, h = src.Height;
+        Texture2D current = source;
+        int w = source.Width, h = source.Height;
         for (int i = 0; i < Levels; i++)
         {
             w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
@@ -67,8 +55,7 @@ internal sealed class BackdropBlur : IDisposable
     {
         _device.SetRenderTarget(dst);
         _device.Clear(Color.Transparent);
-        var full = new Rectangle(0, 0, dst.Width, dst.Height);
-        batch.Begin(dst.Width, dst.Height, full);
+        batch.Begin(dst.Width, dst.Height, new Rectangle(0, 0, dst.Width, dst.Height));
         batch.SetBlend(Sum);
         float du = spread / src.Width, dv = spread / src.Height;
         // Weights add up to exactly 255 so repeated passes don't brighten the picture.
@@ -84,7 +71,6 @@ internal sealed class BackdropBlur : IDisposable
 
     public void Dispose()
     {
-        _world?.Dispose();
         foreach (var t in _chain) t?.Dispose();
     }
 }

@@ -6,25 +6,34 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Turns the frame's draw list into pixels: black bars, the world list through the camera, the screen
-/// list in reference pixels on top, and the splash over everything while it shows.
+/// Turns the frame's draw list into pixels: camera target textures first, then black bars, the world
+/// list through the camera, the screen list in reference pixels on top, and the splash over everything
+/// while it shows.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
     public static readonly Color SplashBackground = new(250, 244, 232);
     public static readonly Color SplashInk = new(84, 58, 36);
     public const string GameTitle = "冒险小村";
+    /// <summary>More tiles than this in one command are cut off (a tiny sprite over a huge area is a content mistake).</summary>
+    public const int MaxTilesPerCommand = 20000;
 
     private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
     private readonly SpriteTextures _textures;
-    private readonly BackdropBlur _blur;
     private readonly GameFont? _font;
+    private readonly BackdropBlur _worldBlur;
+    private readonly Dictionary<RenderTexture, BackdropBlur> _textureBlurs = new();
+    private readonly Dictionary<RenderTexture, Texture2D> _blurredTextures = new();
+    private readonly List<RenderTexture> _targets = new();
+    private RenderTarget2D? _worldPicture;
+    private Texture2D? _blurredWorld;
     private readonly Stack<Rectangle> _clips = new();
     private readonly List<DrawCommand> _splash = new();
-    private Texture2D? _blurred;
+    private readonly List<(float P0, float P1, float T0, float T1)> _columns = new(), _rows = new();
+    private Letterbox _box;
     private Vector2 _outputOffset;
-    private bool _warnedUnbalancedClip;
+    private readonly HashSet<string> _warned = new();
 
     public DrawListRenderer(GraphicsDevice device, GameFont? font)
     {
@@ -32,7 +41,7 @@ internal sealed class DrawListRenderer : IDisposable
         _font = font;
         _batch = new QuadBatch(device);
         _textures = new SpriteTextures(device);
-        _blur = new BackdropBlur(device);
+        _worldBlur = new BackdropBlur(device);
     }
 
     /// <summary>Draw calls of the last frame.</summary>
@@ -41,25 +50,47 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Draws the list into <paramref name="target"/> (null: the back buffer) of the given size.</summary>
     public void Render(DrawList list, RenderTarget2D? target, int width, int height, bool splash)
     {
-        var box = new Letterbox(width, height);
-        var vp = box.Viewport;
-        var worldToOutput = box.WorldToOutput(list.CameraPosition, list.CameraOrthoSize);
+        _box = new Letterbox(width, height);
+        var vp = _box.Viewport;
+        var worldToOutput = _box.WorldToOutput(list.CameraPosition, list.CameraOrthoSize);
         _batch.DrawCalls = 0;
-        _blurred = null;
+        FreeReleasedTargets();
 
-        if (HasBackdrop(list.Screen) || HasBackdrop(list.World))
+        foreach (var view in list.TextureViews)
+            if (!view.Target.Released) RenderView(view, list.World);
+
+        // Backdrops sample pictures that must be finished before the output is drawn.
+        _blurredWorld = null;
+        _blurredTextures.Clear();
+        bool blurWorld = false;
+        foreach (var c in list.Screen)
+        {
+            if (c.Kind != DrawKind.Backdrop) continue;
+            if (c.Texture == null) blurWorld = true;
+            else if (!c.Texture.Released && !_blurredTextures.ContainsKey(c.Texture))
+            {
+                if (!_textureBlurs.TryGetValue(c.Texture, out var blur)) _textureBlurs[c.Texture] = blur = new BackdropBlur(_device);
+                _blurredTextures[c.Texture] = blur.Blur(_batch, TargetOf(c.Texture));
+            }
+        }
+
+        if (blurWorld)
         {
             // The world goes to a picture of its own first, so backdrops can blur it.
-            var world = _blur.WorldTarget(vp.Width, vp.Height);
-            Target(world, vp.Width, vp.Height, new Color(list.ClearColor, (byte)255));
+            if (_worldPicture == null || _worldPicture.Width != vp.Width || _worldPicture.Height != vp.Height)
+            {
+                _worldPicture?.Dispose();
+                _worldPicture = new RenderTarget2D(_device, vp.Width, vp.Height, false, SurfaceFormat.Color, DepthFormat.None);
+            }
+            Target(_worldPicture, vp.Width, vp.Height, new Color(list.ClearColor, (byte)255));
             _outputOffset = new Vector2(vp.X, vp.Y);
-            var local = new Rectangle(0, 0, vp.Width, vp.Height);
-            DrawCommands(list.World, worldToOutput * Matrix.CreateTranslation(-vp.X, -vp.Y, 0), worldList: true, box, local, vp.Width, vp.Height);
-            _blurred = _blur.Blur(_batch);
+            DrawCommands(list.World, worldToOutput * Matrix.CreateTranslation(-vp.X, -vp.Y, 0), worldList: true,
+                new Rectangle(0, 0, vp.Width, vp.Height), vp.Width, vp.Height);
+            _blurredWorld = _worldBlur.Blur(_batch, _worldPicture);
             Target(target, width, height, Color.Black);
             _batch.Begin(width, height, vp);
             _batch.SetBlend(BlendState.Opaque);
-            _batch.Quad(world, new Vector2(vp.Left, vp.Top), new Vector2(vp.Right, vp.Top), new Vector2(vp.Left, vp.Bottom), new Vector2(vp.Right, vp.Bottom),
+            _batch.Quad(_worldPicture, new Vector2(vp.Left, vp.Top), new Vector2(vp.Right, vp.Top), new Vector2(vp.Left, vp.Bottom), new Vector2(vp.Right, vp.Bottom),
                 Vector2.Zero, Vector2.One, Color.White);
             _batch.Flush();
         }
@@ -76,10 +107,10 @@ internal sealed class DrawListRenderer : IDisposable
                 _batch.Flush();
             }
             _outputOffset = Vector2.Zero;
-            DrawCommands(list.World, worldToOutput, worldList: true, box, vp, width, height);
+            DrawCommands(list.World, worldToOutput, worldList: true, vp, width, height);
         }
         _outputOffset = Vector2.Zero;
-        DrawCommands(list.Screen, box.ReferenceToOutput, worldList: false, box, vp, width, height);
+        DrawCommands(list.Screen, _box.ReferenceToOutput, worldList: false, vp, width, height);
 
         if (splash)
         {
@@ -94,15 +125,51 @@ internal sealed class DrawListRenderer : IDisposable
                 Kind = DrawKind.Text, Transform = Matrix.Identity, Color = SplashInk, Text = GameTitle, FontSize = 144,
                 Align = TextAlign.MiddleCenter, Size = new Vector2(DrawList.ReferenceWidth, DrawList.ReferenceHeight),
             });
-            DrawCommands(_splash, box.ReferenceToOutput, worldList: false, box, vp, width, height);
+            DrawCommands(_splash, _box.ReferenceToOutput, worldList: false, vp, width, height);
         }
     }
 
-    private static bool HasBackdrop(List<DrawCommand> cmds)
+    // ------------------------------------------------------------------ camera target textures
+
+    /// <summary>The GPU picture of an engine render texture, made on first use and kept in its host slot.</summary>
+    private RenderTarget2D TargetOf(RenderTexture texture)
     {
-        foreach (var c in cmds) if (c.Kind == DrawKind.Backdrop) return true;
-        return false;
+        if (texture.HostData is RenderTarget2D rt && !rt.IsDisposed) return rt;
+        rt = new RenderTarget2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        texture.HostData = rt;
+        _targets.Add(texture);
+        return rt;
     }
+
+    private void FreeReleasedTargets()
+    {
+        for (int i = _targets.Count - 1; i >= 0; i--)
+        {
+            var t = _targets[i];
+            if (!t.Released) continue;
+            (t.HostData as RenderTarget2D)?.Dispose();
+            t.HostData = null;
+            if (_textureBlurs.Remove(t, out var blur)) blur.Dispose();
+            _targets.RemoveAt(i);
+        }
+    }
+
+    /// <summary>The world list as a camera with a target texture sees it.</summary>
+    private void RenderView(TextureView view, List<DrawCommand> world)
+    {
+        var rt = TargetOf(view.Target);
+        Target(rt, rt.Width, rt.Height, new Color(view.ClearColor, (byte)255));
+        float ppu = rt.Height / (2f * (view.OrthoSize > 0 ? view.OrthoSize : 5.4f));
+        var m = Matrix.CreateTranslation(-view.Position.X, -view.Position.Y, 0) * Matrix.CreateScale(ppu, -ppu, 1)
+            * Matrix.CreateTranslation(rt.Width / 2f, rt.Height / 2f, 0);
+        var saved = _box;
+        _box = new Letterbox(rt.Width, rt.Height);
+        _outputOffset = Vector2.Zero;
+        DrawCommands(world, m, worldList: true, new Rectangle(0, 0, rt.Width, rt.Height), rt.Width, rt.Height, inView: true);
+        _box = saved;
+    }
+
+    // ------------------------------------------------------------------ commands
 
     private void Target(RenderTarget2D? target, int width, int height, Color clear)
     {
@@ -111,7 +178,7 @@ internal sealed class DrawListRenderer : IDisposable
         _device.Clear(clear);
     }
 
-    private void DrawCommands(List<DrawCommand> cmds, Matrix listToOutput, bool worldList, Letterbox box, Rectangle scissor, int width, int height)
+    private void DrawCommands(List<DrawCommand> cmds, Matrix listToOutput, bool worldList, Rectangle scissor, int width, int height, bool inView = false)
     {
         if (cmds.Count == 0) return;
         _clips.Clear();
@@ -123,24 +190,28 @@ internal sealed class DrawListRenderer : IDisposable
                 case DrawKind.Sprite: DrawSprite(cmd, cmd.Transform * listToOutput); break;
                 case DrawKind.Rect: DrawRect(cmd, cmd.Transform * listToOutput); break;
                 case DrawKind.Text: DrawText(cmd, cmd.Transform * listToOutput, worldList); break;
-                case DrawKind.Backdrop: DrawBackdrop(cmd, cmd.Transform * listToOutput, box); break;
+                case DrawKind.Backdrop:
+                    if (worldList) WarnOnce("backdrop-world", "draw list: backdrops belong in the screen list; one in the world list was skipped");
+                    else DrawBackdrop(cmd, cmd.Transform * listToOutput);
+                    break;
                 case DrawKind.PushClip:
                     _clips.Push(_batch.Scissor);
-                    var clip = box.ReferenceRectToOutput(cmd.Clip);
+                    var clip = _box.ReferenceRectToOutput(cmd.Clip);
                     clip.Offset(-(int)_outputOffset.X, -(int)_outputOffset.Y);
                     _batch.SetScissor(Rectangle.Intersect(_batch.Scissor, clip));
                     break;
                 case DrawKind.PopClip:
                     if (_clips.Count > 0) _batch.SetScissor(_clips.Pop());
-                    else if (!_warnedUnbalancedClip)
-                    {
-                        _warnedUnbalancedClip = true;
-                        Log.Warn("draw list: a PopClip without its PushClip was ignored");
-                    }
+                    else if (!inView) WarnOnce("popclip", "draw list: a PopClip without its PushClip was ignored");
                     break;
             }
         }
         _batch.Flush();
+    }
+
+    private void WarnOnce(string key, string message)
+    {
+        if (_warned.Add(key)) Log.Warn(message);
     }
 
     internal static Color Premultiply(Color c) =>
@@ -166,15 +237,36 @@ internal sealed class DrawListRenderer : IDisposable
 
         var size = cmd.Size == Vector2.Zero ? sprite.WorldSize : cmd.Size;
         var src = sprite.Rect;
-        float x0 = -sprite.Pivot.X * size.X, x1 = x0 + size.X;
-        float y0 = -sprite.Pivot.Y * size.Y, y1 = y0 + size.Y;
         float tw = tex.Width, th = tex.Height;
+        float x0 = -sprite.Pivot.X * size.X, y0 = -sprite.Pivot.Y * size.Y;
         float u0 = src.Left / tw, u1 = src.Right / tw, vTop = src.Top / th, vBottom = src.Bottom / th;
 
-        Span<float> xs = stackalloc float[4], us = stackalloc float[4], ys = stackalloc float[4], vs = stackalloc float[4];
-        int n;
+        // Columns (x with u) and rows (y up with v, bottom first) of the cells to draw.
+        _columns.Clear(); _rows.Clear();
         var border = sprite.Border;
-        if (cmd.NineSlice && border != Vector4.Zero)
+        if (cmd.Tiled && !cmd.NineSlice)
+        {
+            var tile = sprite.WorldSize;
+            if (tile.X <= 0 || tile.Y <= 0) return;
+            int nx = (int)Math.Ceiling(Math.Abs(size.X) / tile.X - 1e-4), ny = (int)Math.Ceiling(Math.Abs(size.Y) / tile.Y - 1e-4);
+            if ((long)nx * ny > MaxTilesPerCommand)
+            {
+                WarnOnce("tiles:" + sprite.Path, $"sprite '{sprite.Path}' tiled {nx}x{ny} times; only the first {MaxTilesPerCommand} tiles are drawn");
+                ny = Math.Max(1, MaxTilesPerCommand / Math.Max(1, nx));
+            }
+            // The last column and row are cut, keeping their left and bottom parts.
+            for (int i = 0; i < nx; i++)
+            {
+                float a = i * tile.X, b = Math.Min(size.X, a + tile.X);
+                _columns.Add((x0 + a, x0 + b, u0, u0 + (u1 - u0) * (b - a) / tile.X));
+            }
+            for (int j = 0; j < ny; j++)
+            {
+                float a = j * tile.Y, b = Math.Min(size.Y, a + tile.Y);
+                _rows.Add((y0 + a, y0 + b, vBottom, vBottom + (vTop - vBottom) * (b - a) / tile.Y));
+            }
+        }
+        else if (cmd.NineSlice && border != Vector4.Zero)
         {
             // Borders keep their size in local units; a box smaller than both borders shrinks them alike.
             float ppu = sprite.PixelsPerUnit;
@@ -182,57 +274,65 @@ internal sealed class DrawListRenderer : IDisposable
             float fx = l + r > Math.Abs(size.X) && l + r > 0 ? Math.Abs(size.X) / (l + r) : 1f;
             float fy = b + t > Math.Abs(size.Y) && b + t > 0 ? Math.Abs(size.Y) / (b + t) : 1f;
             l *= fx; r *= fx; b *= fy; t *= fy;
-            xs[0] = x0; xs[1] = x0 + l; xs[2] = x1 - r; xs[3] = x1;
-            us[0] = u0; us[1] = u0 + border.X / tw; us[2] = u1 - border.Z / tw; us[3] = u1;
-            ys[0] = y0; ys[1] = y0 + b; ys[2] = y1 - t; ys[3] = y1;
-            vs[0] = vBottom; vs[1] = vBottom - border.Y / th; vs[2] = vTop + border.W / th; vs[3] = vTop;
-            n = 4;
+            float x1 = x0 + size.X, y1 = y0 + size.Y;
+            float ul = u0 + border.X / tw, ur = u1 - border.Z / tw, vb = vBottom - border.Y / th, vt = vTop + border.W / th;
+            // The stretched middle samples half a texel in from its seams, so filtering doesn't smear the frame inwards.
+            float inL = border.X > 0 ? 0.5f / tw : 0, inR = border.Z > 0 ? 0.5f / tw : 0;
+            float inB = border.Y > 0 ? 0.5f / th : 0, inT = border.W > 0 ? 0.5f / th : 0;
+            _columns.Add((x0, x0 + l, u0, ul));
+            _columns.Add((x0 + l, x1 - r, ul + inL, ur - inR));
+            _columns.Add((x1 - r, x1, ur, u1));
+            _rows.Add((y0, y0 + b, vBottom, vb));
+            _rows.Add((y0 + b, y1 - t, vb - inB, vt + inT));
+            _rows.Add((y1 - t, y1, vt, vTop));
         }
         else
         {
-            xs[0] = x0; xs[1] = x1; us[0] = u0; us[1] = u1;
-            ys[0] = y0; ys[1] = y1; vs[0] = vBottom; vs[1] = vTop;
-            n = 2;
+            _columns.Add((x0, x0 + size.X, u0, u1));
+            _rows.Add((y0, y0 + size.Y, vBottom, vTop));
         }
 
         float xFill = x0 + fill * size.X;
         var color = Premultiply(cmd.Color);
-        // The stretched middle of a nine-slice samples half a texel in from its seams, so filtering
-        // doesn't smear the border's colour across it.
-        float insetL = n == 4 && border.X > 0 ? 0.5f / tw : 0, insetR = n == 4 && border.Z > 0 ? 0.5f / tw : 0;
-        float insetB = n == 4 && border.Y > 0 ? 0.5f / th : 0, insetT = n == 4 && border.W > 0 ? 0.5f / th : 0;
-        for (int i = 0; i + 1 < n; i++)
+        foreach (var (cx0, cx1Full, cu0, cu1Full) in _columns)
         {
-            float cx0 = xs[i], cx1 = xs[i + 1], cu0 = us[i], cu1 = us[i + 1];
-            if (n == 4 && i == 1) { cu0 += insetL; cu1 -= insetR; }
+            float cx1 = cx1Full, cu1 = cu1Full;
             if (cx1 <= cx0 || cx0 >= xFill) continue;
             if (cx1 > xFill)
             {
                 cu1 = cu0 + (cu1 - cu0) * (xFill - cx0) / (cx1 - cx0);
                 cx1 = xFill;
             }
-            for (int j = 0; j + 1 < n; j++)
+            foreach (var (cy0, cy1, cvBottom, cvTop) in _rows)
             {
-                float cy0 = ys[j], cy1 = ys[j + 1], cv0 = vs[j], cv1 = vs[j + 1];
                 if (cy1 <= cy0) continue;
-                if (n == 4 && j == 1) { cv0 -= insetB; cv1 += insetT; }
                 // The transform already holds the flips (and any mirroring of parents): corners go through it as they are.
                 _batch.Quad(tex, P(cx0, cy1, m), P(cx1, cy1, m), P(cx0, cy0, m), P(cx1, cy0, m),
-                    new Vector2(cu0, cv1), new Vector2(cu1, cv0), color);
+                    new Vector2(cu0, cvTop), new Vector2(cu1, cvBottom), color);
             }
         }
     }
 
-    private void DrawBackdrop(in DrawCommand cmd, Matrix m, Letterbox box)
+    private void DrawBackdrop(in DrawCommand cmd, Matrix m)
     {
-        if (_blurred == null || cmd.Color.A == 0) return;
-        var vp = box.Viewport;
+        if (cmd.Color.A == 0) return;
+        Texture2D? picture;
+        if (cmd.Texture == null) picture = _blurredWorld;
+        else _blurredTextures.TryGetValue(cmd.Texture, out picture);
+        if (picture == null) return;
         var tl = P(0, 0, m); var tr = P(cmd.Size.X, 0, m); var bl = P(0, cmd.Size.Y, m); var br = P(cmd.Size.X, cmd.Size.Y, m);
-        Vector2 Uv(Vector2 p) => new((p.X - vp.X) / vp.Width, (p.Y - vp.Y) / vp.Height);
         var min = Vector2.Min(Vector2.Min(tl, tr), Vector2.Min(bl, br));
         var max = Vector2.Max(Vector2.Max(tl, tr), Vector2.Max(bl, br));
-        _batch.Quad(_blurred, new Vector2(min.X, min.Y), new Vector2(max.X, min.Y), new Vector2(min.X, max.Y), new Vector2(max.X, max.Y),
-            Uv(min), Uv(max), Premultiply(cmd.Color));
+        Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;
+        if (cmd.Texture == null)
+        {
+            // Frosted glass: the part of the world right behind the box.
+            var vp = _box.Viewport;
+            Vector2 Uv(Vector2 p) => new((p.X - vp.X) / vp.Width, (p.Y - vp.Y) / vp.Height);
+            uvMin = Uv(min); uvMax = Uv(max);
+        }
+        _batch.Quad(picture, new Vector2(min.X, min.Y), new Vector2(max.X, min.Y), new Vector2(min.X, max.Y), new Vector2(max.X, max.Y),
+            uvMin, uvMax, Premultiply(cmd.Color));
     }
 
     private static readonly Vector2[] OutlineDirections =
@@ -281,6 +381,9 @@ internal sealed class DrawListRenderer : IDisposable
     {
         _batch.Dispose();
         _textures.Dispose();
-        _blur.Dispose();
+        _worldBlur.Dispose();
+        foreach (var b in _textureBlurs.Values) b.Dispose();
+        foreach (var t in _targets) (t.HostData as RenderTarget2D)?.Dispose();
+        _worldPicture?.Dispose();
     }
 }
