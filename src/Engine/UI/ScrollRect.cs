@@ -172,7 +172,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (!Ready) return;
         _dragging = true;
         Velocity = Vector2.Zero;
-        _pointerStart = PointerInView(e.Position);
+        _pointerStart = PointerInView(e.PressPosition);
         _contentStart = ContentBounds.Min;
     }
 
