@@ -165,6 +165,40 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
+    public void Small_images_share_an_atlas_without_bleeding_into_each_other_and_big_ones_draw_whole()
+    {
+        // Neighbours in the atlas of opposite colours, drawn much enlarged: each stays clean to its edges.
+        var red = MakeSprite("red", 8, 8, (_, _) => Color.Red, new Vector2(0.5f, 0.5f), ppu: 8);
+        var blue = MakeSprite("blue", 8, 8, (_, _) => Color.Blue, new Vector2(0.5f, 0.5f), ppu: 8);
+        var big = MakeSprite("big", 600, 40, (x, _) => x < 300 ? Color.Green : Color.Yellow, new Vector2(0.5f, 0.5f), ppu: 100);
+        var list = new DrawList { ClearColor = Color.Black };
+        DrawCommand At(Sprite s, float x, float scale) => new() { Kind = DrawKind.Sprite, Sprite = s, Transform = Matrix.CreateScale(scale) * Matrix.CreateTranslation(x, 2, 0), Color = Color.White, Fill = 1 };
+        list.World.Add(At(red, -4, 3));
+        list.World.Add(At(blue, 0, 3));
+        list.World.Add(At(red, 4, 3));
+        list.World.Add(At(big, 0, 1) with { Transform = Matrix.CreateTranslation(0, -3, 0) });   // 6 units: 400 px wide
+        var (p, calls) = _gpu.Run(device =>
+        {
+            using var renderer = new DrawListRenderer(device, Font.Value);
+            using var target = new RenderTarget2D(device, 1280, 720);
+            renderer.Render(list, target, 1280, 720, false);
+            var pixels = new Color[1280 * 720];
+            target.GetData(pixels);
+            device.SetRenderTarget(null);
+            return (new Picture(1280, 720, pixels), renderer.DrawCalls);
+        });
+        Assert.InRange(calls, 1, 3);   // the three small sprites in one call, the big image in another
+        float ppu = 720 / 10.8f;
+        for (int dx = -98; dx <= 98; dx += 4)
+        {
+            AssertColor(Color.Red, p[(int)(640 - 4 * ppu) + dx, (int)(360 - 2 * ppu)], 8);
+            AssertColor(Color.Blue, p[640 + dx, (int)(360 - 2 * ppu)], 8);
+        }
+        AssertColor(Color.Green, p[640 - 150, (int)(360 + 3 * ppu)]);
+        AssertColor(Color.Yellow, p[640 + 150, (int)(360 + 3 * ppu)]);
+    }
+
+    [Fact]
     public void Mirroring_transforms_map_the_corners_as_they_are()
     {
         var s = MakeSprite("leftright", 20, 20, (x, _) => x < 10 ? Color.Red : Color.Blue, new Vector2(0.5f, 0.5f), ppu: 10);

@@ -232,11 +232,13 @@ internal sealed class DrawListRenderer : IDisposable
         if (sprite == null || cmd.Color.A == 0) return;
         float fill = Math.Clamp(cmd.Fill, 0f, 1f);
         if (fill <= 0) return;
-        var tex = _textures.Get(sprite);
-        if (tex == null) return;
+        var image = _textures.Get(sprite);
+        if (image == null) return;
+        var tex = image.Texture;
 
         var size = cmd.Size == Vector2.Zero ? sprite.WorldSize : cmd.Size;
         var src = sprite.Rect;
+        src.Offset(image.Origin);
         float tw = tex.Width, th = tex.Height;
         float x0 = -sprite.Pivot.X * size.X, y0 = -sprite.Pivot.Y * size.Y;
         float u0 = src.Left / tw, u1 = src.Right / tw, vTop = src.Top / th, vBottom = src.Bottom / th;

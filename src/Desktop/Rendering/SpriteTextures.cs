@@ -1,55 +1,143 @@
 using Engine;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
 
 namespace Desktop.Rendering;
 
+/// <summary>Where a sprite file's pixels sit on the GPU: a texture and the top-left of the image in it.</summary>
+internal sealed class SpriteImage
+{
+    public readonly Texture2D Texture;
+    public readonly Point Origin;
+    public SpriteImage(Texture2D texture, Point origin) { Texture = texture; Origin = origin; }
+}
+
 /// <summary>
-/// Sprite images on the GPU: each file loaded once with premultiplied alpha, kept in the sprite's host slot.
-/// A file that can't be read is reported once and then drawn as nothing.
+/// Sprite images on the GPU, each file loaded once with premultiplied alpha and kept in the sprite's
+/// host slot. Small images are packed into shared atlas pages, so a frame of many different sprites
+/// takes few draw calls; each packed image has its edge pixels repeated once around it, so filtering
+/// never reads a neighbour. A file that can't be read is reported once and then drawn as nothing.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
+    public const int PageSize = 2048;
+    /// <summary>Images wider or taller than this get a texture of their own.</summary>
+    public const int MaxPacked = 512;
+
     private sealed class Unreadable { public static readonly Unreadable Mark = new(); }
 
+    private sealed class Page
+    {
+        public required Texture2D Texture;
+        public int X, Y, ShelfHeight;
+    }
+
     private readonly GraphicsDevice _device;
-    private readonly Dictionary<string, Texture2D?> _byFile = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SpriteImage?> _byFile = new(StringComparer.Ordinal);
+    private readonly List<Page> _pages = new();
+    private readonly List<Texture2D> _own = new();
 
     public SpriteTextures(GraphicsDevice device) => _device = device;
 
-    public int Count => _byFile.Count;
+    public int PageCount => _pages.Count;
 
-    public Texture2D? Get(Sprite sprite)
+    public SpriteImage? Get(Sprite sprite)
     {
         switch (sprite.HostData)
         {
-            case Texture2D t when !t.IsDisposed && t.GraphicsDevice == _device: return t;
+            case SpriteImage i when !i.Texture.IsDisposed && i.Texture.GraphicsDevice == _device: return i;
             case Unreadable: return null;
         }
-        if (!_byFile.TryGetValue(sprite.FilePath, out var texture))
+        if (!_byFile.TryGetValue(sprite.FilePath, out var image))
         {
-            texture = Load(sprite);
-            _byFile[sprite.FilePath] = texture;
+            image = Load(sprite);
+            _byFile[sprite.FilePath] = image;
         }
-        sprite.HostData = texture != null ? texture : Unreadable.Mark;
-        return texture;
+        sprite.HostData = image != null ? image : Unreadable.Mark;
+        return image;
     }
 
-    private Texture2D? Load(Sprite sprite)
+    private SpriteImage? Load(Sprite sprite)
     {
+        ImageResult decoded;
         try
         {
-            return Texture2D.FromFile(_device, sprite.FilePath, DefaultColorProcessors.PremultiplyAlpha);
+            using var f = File.OpenRead(sprite.FilePath);
+            decoded = ImageResult.FromStream(f, ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e)
         {
             Log.Error($"sprite '{sprite.Path}': cannot load the image {sprite.FilePath}: {e.Message}; it is not drawn");
             return null;
         }
+        int w = decoded.Width, h = decoded.Height;
+        var pixels = Premultiplied(decoded.Data, w * h);
+        if (w > MaxPacked || h > MaxPacked)
+        {
+            var own = new Texture2D(_device, w, h);
+            own.SetData(pixels);
+            _own.Add(own);
+            return new SpriteImage(own, Point.Zero);
+        }
+        // The cell holds the image and a one-pixel ring of its own edge colours.
+        var (page, cell) = Place(w + 2, h + 2);
+        page.Texture.SetData(0, cell, Extruded(pixels, w, h), 0, cell.Width * cell.Height);
+        return new SpriteImage(page.Texture, new Point(cell.X + 1, cell.Y + 1));
+    }
+
+    private static Color[] Premultiplied(byte[] rgba, int count)
+    {
+        var c = new Color[count];
+        for (int i = 0, j = 0; i < count; i++, j += 4)
+        {
+            int a = rgba[j + 3];
+            c[i] = a == 255 ? new Color(rgba[j], rgba[j + 1], rgba[j + 2], (byte)255)
+                : new Color((byte)((rgba[j] * a + 127) / 255), (byte)((rgba[j + 1] * a + 127) / 255), (byte)((rgba[j + 2] * a + 127) / 255), (byte)a);
+        }
+        return c;
+    }
+
+    private static Color[] Extruded(Color[] pixels, int w, int h)
+    {
+        int cw = w + 2, ch = h + 2;
+        var cell = new Color[cw * ch];
+        for (int y = 0; y < ch; y++)
+        {
+            int sy = Math.Clamp(y - 1, 0, h - 1);
+            for (int x = 0; x < cw; x++)
+                cell[y * cw + x] = pixels[sy * w + Math.Clamp(x - 1, 0, w - 1)];
+        }
+        return cell;
+    }
+
+    /// <summary>Shelf packing: left to right along the current shelf, a new shelf below, a new page when full.</summary>
+    private (Page, Rectangle) Place(int w, int h)
+    {
+        var page = _pages.Count > 0 ? _pages[^1] : null;
+        if (page != null && page.X + w > PageSize)
+        {
+            page.Y += page.ShelfHeight;
+            page.X = 0;
+            page.ShelfHeight = 0;
+        }
+        if (page == null || page.Y + h > PageSize)
+        {
+            page = new Page { Texture = new Texture2D(_device, PageSize, PageSize) };
+            _pages.Add(page);
+        }
+        var cell = new Rectangle(page.X, page.Y, w, h);
+        page.X += w;
+        page.ShelfHeight = Math.Max(page.ShelfHeight, h);
+        return (page, cell);
     }
 
     public void Dispose()
     {
-        foreach (var t in _byFile.Values) t?.Dispose();
+        foreach (var p in _pages) p.Texture.Dispose();
+        foreach (var t in _own) t.Dispose();
+        _pages.Clear();
+        _own.Clear();
         _byFile.Clear();
     }
 }
