@@ -1,0 +1,6 @@
+namespace Game;
+
+/// <summary>A manager with no state of its own.</summary>
+public class ScenarioManager : TSingleton<ScenarioManager>
+{
+}
