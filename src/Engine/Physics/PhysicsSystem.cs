@@ -67,6 +67,8 @@ internal sealed class PhysicsSystem : IEngineSystem
     private readonly List<BodyHandle> _handles = new();
     private readonly List<BodyHandle> _rigid = new();
     private readonly List<Collider> _colliders = new();
+    /// <summary>Colliders that outline a filled region (tile maps): queries deep inside meet no edge.</summary>
+    private readonly List<Collider> _interior = new();
     private readonly Dictionary<long, ContactPair> _pairs = new();
     private readonly List<ContactEvent> _queue = new();
     private readonly List<ContactPair> _scratchPairs = new();
@@ -375,6 +377,7 @@ internal sealed class PhysicsSystem : IEngineSystem
         else h = CreateStaticHandle(c);
         c.Index = _colliders.Count;
         _colliders.Add(c);
+        if (c.HasSolidInterior) _interior.Add(c);
         Attach(c, h);
     }
 
@@ -392,6 +395,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     private void RemoveFromList(Collider c)
     {
         if (c.Index < 0) return;
+        if (c.HasSolidInterior) _interior.Remove(c);
         int last = _colliders.Count - 1;
         var moved = _colliders[last];
         _colliders[c.Index] = moved;
@@ -716,7 +720,8 @@ internal sealed class PhysicsSystem : IEngineSystem
             var c = _colliders[i];
             if (!c.IsTrigger || c.Handle == null) continue;
             var b = c.Handle.Body;
-            if (!b.Enabled || b.BodyType == BodyType.Dynamic) continue;
+            if (!b.Enabled) continue;
+            bool dynamic = b.BodyType == BodyType.Dynamic;
             _qSelf = c;
             b.GetTransform(out _qXf);
             foreach (var f in c.Fixtures)
@@ -728,9 +733,24 @@ internal sealed class PhysicsSystem : IEngineSystem
                     f.Shape.ComputeAABB(out var aabb, ref _qXf, k);
                     _qChild = k;
                     _qCenter = aabb.Center;
-                    bp.Query(_sensorQuery, ref aabb);
+                    if (!dynamic) bp.Query(_sensorQuery, ref aabb);
+                    if (_interior.Count > 0) InteriorCheck(c, f);
                 }
             }
+        }
+    }
+
+    // A sensor wholly inside filled ground touches no edge of its outline.
+    private void InteriorCheck(Collider c, Fixture f)
+    {
+        foreach (var o in _interior)
+        {
+            if (o == c || o.Handle == null || o.Handle.Body == f.Body || !o.Handle.Body.Enabled || o.Fixtures.Count == 0) continue;
+            var of = o.Fixtures[0];
+            if ((f.CollidesWith & of.CollisionCategories) == 0 || (of.CollidesWith & f.CollisionCategories) == 0) continue;
+            var (a, b) = c.Id < o.Id ? (c, o) : (o, c);
+            if (_pairs.TryGetValue(((long)a.Id << 32) | (uint)b.Id, out var known) && known.Stamp == _stamp) continue;
+            if (o.SolidContains(_qCenter)) Touch(c, o);
         }
     }
 
@@ -904,8 +924,20 @@ internal sealed class PhysicsSystem : IEngineSystem
         _qFound = null;
         _qPoint = center;
         World.ContactManager.BroadPhase.Query(_overlapQuery, ref aabb);
+        if (_qFound == null) InteriorQuery(center);
         _qResults = null;
         return _qFound ?? (results is { Count: > 0 } ? results[0] : null);
+    }
+
+    private void InteriorQuery(Vector2 point)
+    {
+        foreach (var c in _interior)
+        {
+            if (c.Handle == null || !c.Handle.Body.Enabled || c.Fixtures.Count == 0 || !Accept(c.Fixtures[0], out _)) continue;
+            if (!c.SolidContains(point)) continue;
+            if (_qResults == null) { _qFound = c; return; }
+            _qResults.Add(c);
+        }
     }
 
     private bool OverlapQuery(int proxyId)
@@ -933,6 +965,7 @@ internal sealed class PhysicsSystem : IEngineSystem
         _qPoint = point;
         var aabb = new AABB(point - new Vector2(1e-4f), point + new Vector2(1e-4f));
         World.ContactManager.BroadPhase.Query(_pointQuery, ref aabb);
+        if (_qFound == null) InteriorQuery(point);
         return _qFound;
     }
 
