@@ -4,7 +4,7 @@ using Microsoft.Xna.Framework;
 namespace Engine.UI;
 
 /// <summary>Something drawn in the element's rect. Raycast targets take the pointer; the others let it through.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
     private RectTransform? _rect;
 
@@ -188,14 +188,20 @@ public sealed class Text : Graphic, ILayoutElement
     public override string ToString() => $"Text({Entity?.Name}: {_value})";
 }
 
-/// <summary>The world picture behind, blurred by the host, tinted by the colour; blocks the pointer by default.</summary>
+/// <summary>
+/// The world picture behind, blurred by the host, tinted by the colour; blocks the pointer by default.
+/// With a <see cref="Texture"/> (a camera's target) it shows that picture blurred instead.
+/// </summary>
 public sealed class BlurPanel : Graphic
 {
+    [NotStored] public RenderTexture? Texture;
+
     internal override void Emit(DrawList list, Matrix toScreen, UiRect rect)
     {
         list.Screen.Add(new DrawCommand
         {
             Kind = DrawKind.Backdrop,
+            Texture = Texture is { Released: false } ? Texture : null,
             Transform = BoxToScreen(rect, toScreen),
             Size = rect.Size,
             Color = DrawnColor,
