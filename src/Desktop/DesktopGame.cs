@@ -244,6 +244,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void CaptureFrame()
     {
         SuppressDraw();
+        // The platform may tick once more before the exit takes effect.
+        if (_frame >= _options.Frames) return;
         long now = Stopwatch.GetTimestamp();
         if (_frame > 0) _frameMs.Add(Stopwatch.GetElapsedTime(_lastFrameTimestamp, now).TotalMilliseconds);
         _lastFrameTimestamp = now;

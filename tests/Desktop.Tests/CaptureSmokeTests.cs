@@ -48,7 +48,9 @@ public sealed class CaptureSmokeTests : IDisposable
         Assert.True(colours.Count > 1, "the picture is one colour");
         Assert.Equal(new[] { "frame_00003.png", "frame_00006.png" },
             Directory.GetFiles(Path.Combine(_dir, "shot_frames")).Select(Path.GetFileName).Order().ToArray());
-        Assert.True(File.Exists(Path.Combine(_dir, "data", "game.log")), "the log goes beside the save");
+        var log = File.ReadAllText(Path.Combine(_dir, "data", "game.log"));
+        Assert.Single(log.Split('\n'), l => l.Contains("capture: wrote"));   // exactly the asked frames, then the end
+        Assert.Contains("6 frames", log);
     }
 
     [Theory]
