@@ -32,6 +32,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly List<DrawCommand> _splash = new();
     private readonly List<(float P0, float P1, float T0, float T1)> _columns = new(), _rows = new();
     private Letterbox _box;
+    private Point _lastOutputSize;
     private Vector2 _outputOffset;
     private readonly HashSet<string> _warned = new();
 
@@ -55,6 +56,12 @@ internal sealed class DrawListRenderer : IDisposable
         var worldToOutput = _box.WorldToOutput(list.CameraPosition, list.CameraOrthoSize);
         _batch.DrawCalls = 0;
         FreeReleasedTargets();
+        if (_lastOutputSize != new Point(width, height))
+        {
+            // Glyphs are rasterised at their size on the output: a new output size obsoletes them all.
+            if (_lastOutputSize != Point.Zero) _font?.ResetRasters();
+            _lastOutputSize = new Point(width, height);
+        }
 
         foreach (var view in list.TextureViews)
             if (!view.Target.Released) RenderView(view, list.World);

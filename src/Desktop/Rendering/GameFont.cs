@@ -91,8 +91,22 @@ public sealed class GameFont : ITextMeasurer, IDisposable
     /// </summary>
     public IReadOnlyList<string> Wrap(string text, float fontSize, float width)
     {
+        if (text == null) return Array.Empty<string>();
+        // Texts are laid out again every frame; most never change.
+        var key = (text, fontSize, width);
+        if (_wrapped.TryGetValue(key, out var known)) return known;
+        if (_wrapped.Count >= WrapCacheSize) _wrapped.Clear();
+        var lines = WrapUncached(text, fontSize, width);
+        _wrapped[key] = lines;
+        return lines;
+    }
+
+    private const int WrapCacheSize = 1024;
+    private readonly Dictionary<(string, float, float), string[]> _wrapped = new();
+
+    private string[] WrapUncached(string text, float fontSize, float width)
+    {
         var result = new List<string>();
-        if (text == null) return result;
         foreach (var para in text.Split('\n'))
         {
             var line = "";
@@ -113,8 +127,11 @@ public sealed class GameFont : ITextMeasurer, IDisposable
             }
             result.Add(line.TrimEnd());
         }
-        return result;
+        return result.ToArray();
     }
+
+    /// <summary>Drops every rasterised glyph (the output size changed, so the sizes in use will too).</summary>
+    public void ResetRasters() => System.Reset();
 
     /// <summary>Cuts a run that alone is wider than the line between characters; returns the rest.</summary>
     private string CutLong(string run, float fontSize, float width, List<string> into)
