@@ -38,6 +38,16 @@ public class SpriteRendererTests : EngineTest
     }
 
     [Fact]
+    public void Sorting_handles_extreme_orders_and_keeps_ties_in_order()
+    {
+        var world = new List<DrawCommand>();
+        (int Layer, int Order)[] keys = { (1, int.MaxValue), (0, 5), (1, int.MinValue), (1, 0), (0, 5), (2, -1), (1, 0), (0, -40000) };
+        for (int i = 0; i < keys.Length; i++) world.Add(new DrawCommand { SortLayer = keys[i].Layer, SortOrder = keys[i].Order, FontSize = i });
+        FrameRenderer.SortWorld(world);
+        Assert.Equal(new float[] { 7, 1, 4, 2, 3, 6, 0, 5 }, world.Select(c => c.FontSize));
+    }
+
+    [Fact]
     public void Unknown_layer_draws_on_default_with_a_log_line()
     {
         Renderer("odd", "Backgruond", 0);
