@@ -1,8 +1,11 @@
+using Engine.Platform;
+
 namespace Engine.UI;
 
 /// <summary>
 /// Drives the UI demo screen (Scenes/DemoScreen): fills the list from a cell template, reports the
-/// last press, the chosen tab and the stick's axes in its texts.
+/// last press, the chosen tab and the stick's axes in its texts; two buttons try the platform
+/// stand-ins (sign-in and a rewarded video).
 /// </summary>
 public sealed class UiDemoPanel : Component
 {
@@ -50,6 +53,71 @@ public sealed class UiDemoPanel : Component
     public void Say(string line)
     {
         if (Status != null) Status.Value = "状态：" + line;
+    }
+
+    /// <summary>Bound to the demo's sign-in button.</summary>
+    public async void SignIn()
+    {
+        var account = Platform.Platform.Account;
+        if (!account.IsInitialized) account.Init(Platform.Platform.Settings.ClientId);
+        try
+        {
+            await account.LoginAsync();
+            var profile = await account.FetchProfileAsync();
+            Say("登录成功：" + profile.Name);
+        }
+        catch (AccountException e)
+        {
+            Say(e.Code == AccountErrors.Cancelled ? "取消了登录" : $"登录失败（{e.Code}）");
+        }
+    }
+
+    /// <summary>Bound to the demo's video button: starts the ad service if needed, loads a video and shows it.</summary>
+    public void ShowVideo()
+    {
+        var ads = Platform.Platform.Ads;
+        var settings = Platform.Platform.Settings;
+        if (!ads.IsInitialized)
+        {
+            ads.Init(new AdConfig { MediaId = settings.AdMediaId, MediaName = "demo", MediaKey = settings.AdMediaKey, DebugLog = settings.AdDebugLog,
+                MediaVersion = "1", Channel = "demo", ClientId = settings.ClientId }, new NoDeviceData(), ShowVideo);
+            Say("正在准备广告");
+            return;
+        }
+        var ad = ads.CreateRewardVideoAd(new RewardVideoRequest { SpaceId = settings.AdRewardSpaceId, RewardName = "金币", RewardCount = 1 });
+        var listener = new VideoReport(this);
+        ad.SetLoadListener(listener);
+        ad.SetInteractionListener(listener);
+        ad.Load();
+        Say("正在加载广告");
+    }
+
+    private sealed class NoDeviceData : IAdPrivacyController
+    {
+        public bool CanUseLocation => false;
+        public AdLocation? GetTapAdLocation => null;
+        public bool CanUsePhoneState => false;
+        public string GetDevImei => "";
+        public bool CanUseWifiState => false;
+        public bool CanUseWriteExternal => false;
+        public string? GetDevOaid => null;
+        public bool Alist => false;
+        public bool CanUseAndroidId => false;
+        public AdCustomer? ProvideCustomer() => null;
+    }
+
+    private sealed class VideoReport(UiDemoPanel panel) : IRewardVideoAdLoadListener, IRewardVideoInteractionListener
+    {
+        public void OnError(int code, string? message) => panel.Say($"广告加载失败（{code}）");
+        public void OnRewardVideoAdLoad(IRewardVideoAd ad) => ad.Show();
+        public void OnRewardVideoAdCached(IRewardVideoAd ad) { }
+        public void OnAdShow(IRewardVideoAd ad) => panel.Say("正在播放广告");
+        public void OnAdClose(IRewardVideoAd ad) => ad.Dispose();
+        public void OnVideoComplete(IRewardVideoAd ad) { }
+        public void OnVideoError(IRewardVideoAd ad) => panel.Say("广告播放失败");
+        public void OnRewardVerify(IRewardVideoAd ad, bool rewardVerify, int rewardAmount, string rewardName, int code, string msg) =>
+            panel.Say(rewardVerify ? $"获得奖励：{rewardName} × {rewardAmount}" : "没有获得奖励");
+        public void OnSkippedVideo(IRewardVideoAd ad) { }
     }
 
     protected override void OnFrame()

@@ -12,8 +12,13 @@ public class DemoScreenTests : IDisposable
     private readonly Entity _ui;
     private static readonly UiRect ScreenArea = new(0, 0, 1920, 1080);
 
+    private readonly string _oldDataPath = Application.DataPath;
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "engine-demo-" + Guid.NewGuid().ToString("N"));
+
     public DemoScreenTests()
     {
+        Application.DataPath = _data;
+        Engine.Platform.Platform.Reset();
         TextMetrics.Measurer = new ApproximateTextMeasurer();
         _host = new HeadlessHost(Resources.DefaultRoot());
         Log.ClearRecent();
@@ -22,7 +27,13 @@ public class DemoScreenTests : IDisposable
         _ui = Runtime.Find("UI")!;
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        Engine.Platform.Platform.Reset();
+        Application.DataPath = _oldDataPath;
+        try { Directory.Delete(_data, true); } catch (IOException) { }
+    }
 
     private RectTransform Rect(string path) => _ui.Transform.Find(path)!.Entity.GetComponent<RectTransform>()!;
     private Text TextAt(string path) => _ui.Transform.Find(path)!.Entity.GetComponent<Text>()!;
@@ -41,7 +52,7 @@ public class DemoScreenTests : IDisposable
     public void Nothing_is_cut_off_by_the_screen_or_overlaps_its_neighbours()
     {
         string[] parts = { "Window", "Controls/Joystick", "Controls/Jump_btn", "Controls/Attack_btn", "Controls/Hand_btn", "Controls/Tips_btn" };
-        string[] inWindow = { "Title", "Intro", "StartButton", "StoreButton", "Tabs", "Status", "Readout", "ListTitle", "List" };
+        string[] inWindow = { "Title", "Intro", "StartButton", "SignInButton", "VideoButton", "Tabs", "Status", "Readout", "ListTitle", "List" };
         var rects = parts.Select(p => (p, Rect(p).ScreenRect)).Concat(inWindow.Skip(1).Select(p => (p, Rect("Window/" + p).ScreenRect))).ToList();
         rects.Add(("Window/Title", Rect("Window/Title").ScreenRect));
         foreach (var (name, r) in rects)
@@ -92,6 +103,21 @@ public class DemoScreenTests : IDisposable
         _host.KeyDown(Keys.D);
         _host.StepFrames(2);
         Assert.Equal("摇杆：1.00, 0.00", TextAt("Window/Readout").Value);
+    }
+
+    [Fact]
+    public void The_platform_buttons_open_the_stand_in_panels()
+    {
+        var status = TextAt("Window/Status");
+        _host.Tap(Centre(Rect("Window/SignInButton")));
+        var panel = Runtime.Find(Engine.Platform.DesktopAccountService.PanelName)!;
+        panel.Transform.Find("Panel/Cancel")!.Entity.GetComponent<Button>()!.Click();
+        Assert.True(_host.StepUntil(() => status.Value == "状态：取消了登录"));
+
+        _host.Tap(Centre(Rect("Window/VideoButton")));
+        Assert.True(_host.StepUntil(() => Runtime.Find(Engine.Platform.DesktopAdService.PanelName) != null));
+        Assert.True(_host.StepUntil(() => status.Value.StartsWith("状态：获得奖励"), maxSeconds: 10));
+        Assert.Equal("状态：获得奖励：金币 × 1", status.Value);
     }
 
     [Fact]
