@@ -87,6 +87,27 @@ public sealed class Animator : Component
         foreach (var s in _slots.Values) Resolve(s);
     }
 
+    /// <summary>
+    /// Events of the controller's clips that no component of this object can receive, as "clip: method" lines;
+    /// for content tests, which should find none.
+    /// </summary>
+    public List<string> FindMissingReceivers()
+    {
+        var missing = new List<string>();
+        if (Controller == null) return missing;
+        var types = Entity.Components.Select(c => c.GetType()).ToList();
+        foreach (var st in Controller.States)
+        {
+            if (st.Clip == null) continue;
+            foreach (var e in st.Clip.Events)
+            {
+                var line = $"{st.Clip.Name}: {e.Method}";
+                if (!types.Any(t => Messaging.HasMethod(t, e.Method)) && !missing.Contains(line)) missing.Add(line);
+            }
+        }
+        return missing;
+    }
+
     protected override void OnEnabled() => EngineLoop.Current?.RequireSystem<AnimationSystem>().Add(this);
     protected override void OnDisabled() => EngineLoop.Current?.GetSystem<AnimationSystem>()?.Remove(this);
 

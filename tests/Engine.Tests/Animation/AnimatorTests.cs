@@ -262,6 +262,19 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void Content_checks_find_the_events_nothing_receives()
+    {
+        Build();
+        Assert.Empty(_anim.FindMissingReceivers());
+        var clip = new AnimationClip("odd") { Length = 1 };
+        clip.AddEvent(0.5f, "Mark").AddEvent(0.6f, "Typo");
+        _anim.Controller!.AddState("odd", clip);
+        Assert.Equal(new[] { "odd: Typo" }, _anim.FindMissingReceivers());
+        _anim.Controller.States.RemoveAt(_anim.Controller.States.Count - 1);
+        _anim.Controller.Invalidate();
+    }
+
+    [Fact]
     public void Clips_drive_rotation_position_labels_alpha_and_active_flags()
     {
         Build();
