@@ -74,6 +74,8 @@ public interface IRewardVideoInteractionListener
     void OnVideoError(IRewardVideoAd ad);
     void OnRewardVerify(IRewardVideoAd ad, bool rewardVerify, int rewardAmount, string rewardName, int code, string msg);
     void OnSkippedVideo(IRewardVideoAd ad);
+    /// <summary>The player tapped the video; nothing by default.</summary>
+    void OnAdClick(IRewardVideoAd ad) { }
 }
 
 /// <summary>A rewarded video made for one request; Dispose releases it.</summary>
@@ -278,7 +280,9 @@ internal sealed class RewardVideoPanel : Component
         _ad = ad;
         _listener = listener;
         _left = Math.Max(0, seconds);
-        var box = StandInUi.Panel(Entity, "Video", new Vector2(1280, 720), new Vector2(0, 40), new Color(30, 34, 44)).Entity;
+        var video = StandInUi.Panel(Entity, "Video", new Vector2(1280, 720), new Vector2(0, 40), new Color(30, 34, 44));
+        video.Entity.AddComponent<Button>().OnClick.AddListener(() => Call("OnAdClick", () => listener?.OnAdClick(ad)));
+        var box = video.Entity;
         StandInUi.Label(box, "Title", "激励视频（演示）", 64, new Vector2(1200, 100), new Vector2(0, 120), Color.White);
         _countdown = StandInUi.Label(box, "Countdown", "", 44, new Vector2(1200, 80), new Vector2(0, -20), new Color(255, 214, 102));
         StandInUi.Label(box, "Reward", $"奖励：{ad.Request.RewardName} × {ad.Request.RewardCount}", 36, new Vector2(1200, 60), new Vector2(0, -120), StandInUi.Quiet);

@@ -16,6 +16,7 @@ public sealed class AdRecorder : IRewardVideoAdLoadListener, IRewardVideoInterac
     public void OnRewardVerify(IRewardVideoAd ad, bool rewardVerify, int rewardAmount, string rewardName, int code, string msg) =>
         Calls.Add($"verify:{rewardVerify}:{rewardAmount}:{rewardName}");
     public void OnSkippedVideo(IRewardVideoAd ad) => Calls.Add("skipped");
+    public void OnAdClick(IRewardVideoAd ad) => Calls.Add("click");
 }
 
 public sealed class OpenPrivacy : IAdPrivacyController
@@ -90,9 +91,10 @@ public class AdTests : PlatformTestKit
         ad.SetInteractionListener(_rec);
         ad.Show();
         Host.StepSeconds(1);
+        Press(DesktopAdService.PanelName, "Video");
         Press(DesktopAdService.PanelName, "Close");
         Host.StepSeconds(3);
-        Assert.Equal(new[] { "load", "cached", "show", "skipped", "verify:False:0:stageComplete", "close" }, _rec.Calls);
+        Assert.Equal(new[] { "load", "cached", "show", "click", "skipped", "verify:False:0:stageComplete", "close" }, _rec.Calls);
     }
 
     [Fact]
