@@ -1,0 +1,70 @@
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Tiles;
+using Microsoft.Xna.Framework;
+
+namespace Bench;
+
+/// <summary>
+/// 200 dynamic boxes piled on a tile-map floor between two walls: one physics step, and one whole engine
+/// frame (one step, the frame hooks, the draw list). Asleep is the settled pile; awake keeps every contact solving.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsBenchmarks
+{
+    [Params(false, true)]
+    public bool AllowSleep;
+
+    private HeadlessHost _host;
+    private string _root;
+    private readonly DrawList _list = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _root = Path.Combine(Path.GetTempPath(), "bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_root);
+        Log.ToConsole = false;
+        _host = new HeadlessHost(_root);
+
+        var level = new Entity("level") { Layer = 3 };
+        var map = level.AddComponent<TileMap>();
+        map.Legend = new() { ["#"] = new TileKind { Tiles = "Sprites/Tiles/grass" } };
+        var rows = new List<string>();
+        for (int i = 0; i < 12; i++) rows.Add("#" + new string('.', 38) + "#");
+        rows.Add(new string('#', 40));
+        rows.Add(new string('#', 40));
+        map.Rows = rows.ToArray();
+        map.Rebuild();
+
+        for (int i = 0; i < 200; i++)
+        {
+            var e = new Entity("box" + i) { Layer = 6 };
+            e.Transform.Position = new Vector2(2.5f + i % 20 * 1.75f, 3f + i / 20 * 1.1f);
+            var rb = e.AddComponent<Rigidbody>();
+            rb.AllowSleep = AllowSleep;
+            e.AddComponent<BoxCollider>().Size = new Vector2(0.9f, 0.9f);
+        }
+        _list.CameraPosition = new Vector2(20, 6);
+        _host.StepSeconds(4, 0.02f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+
+    [Benchmark]
+    public void PhysicsStep() => Physics.Simulate(0.02f);
+
+    [Benchmark]
+    public void EngineFrame()
+    {
+        _host.Step(0.02f);
+        FrameRenderer.Build(_list);
+    }
+}

@@ -1,0 +1,22 @@
+using BenchmarkDotNet.Running;
+
+namespace Bench;
+
+/// <summary>
+/// Runs every benchmark class of this assembly (add a file, nothing to register).
+/// <c>dotnet run -c Release --project bench/Bench -- --filter '*' --short</c> is the quick CI run;
+/// <c>--short</c> stands for BenchmarkDotNet's <c>--job short</c>.
+/// </summary>
+public static class Program
+{
+    public static void Main(string[] args)
+    {
+        var list = new List<string>();
+        foreach (var a in args)
+        {
+            if (a == "--short") { list.Add("--job"); list.Add("short"); }
+            else list.Add(a);
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(list.ToArray());
+    }
+}
