@@ -43,7 +43,11 @@ public sealed class AccessToken
 {
     internal string Value { get; }
     public DateTime IssuedAtUtc { get; }
-    internal AccessToken(string value, DateTime issuedAtUtc) { Value = value; IssuedAtUtc = issuedAtUtc; }
+    /// <summary>No token value at all: the game counts it as not signed in.</summary>
+    public bool IsEmpty => Value.Length == 0;
+
+    /// <summary>For services (and their fakes in tests) that hand out tokens.</summary>
+    public AccessToken(string? value, DateTime issuedAtUtc) { Value = value ?? ""; IssuedAtUtc = issuedAtUtc; }
     public override string ToString() => "AccessToken(****)";
 }
 

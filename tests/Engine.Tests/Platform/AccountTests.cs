@@ -65,6 +65,8 @@ public class AccountTests : PlatformTestKit
         var again = Await(Host, _account.GetCurrentTokenAsync());
         Assert.Equal(token.Value, again.Value);
         Assert.Equal("AccessToken(****)", token.ToString());
+        Assert.False(token.IsEmpty);
+        Assert.True(new AccessToken(null, DateTime.UtcNow).IsEmpty);
         var profile = Await(Host, _account.FetchProfileAsync());
         Assert.Equal("测试玩家", profile.Name);
         Assert.Equal(32, profile.OpenId.Length);
