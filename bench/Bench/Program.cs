@@ -12,6 +12,12 @@ public static class Program
     public static void Main(string[] args)
     {
         var list = new List<string>();
+        // Results land beside the binaries (ignored by git) unless told otherwise.
+        if (!args.Contains("--artifacts"))
+        {
+            list.Add("--artifacts");
+            list.Add(Path.Combine(AppContext.BaseDirectory, "BenchmarkDotNet.Artifacts"));
+        }
         foreach (var a in args)
         {
             if (a == "--short") { list.Add("--job"); list.Add("short"); }
