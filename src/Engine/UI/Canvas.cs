@@ -39,6 +39,15 @@ public sealed class Canvas : Component
         if (Entity.GetComponent<RectTransform>() == null) Entity.AddComponent<RectTransform>();
     }
 
-    protected override void OnEnabled() => EngineLoop.Current?.RequireSystem<UiSystem>().Register(this);
-    protected override void OnDisabled() => EngineLoop.Current?.GetSystem<UiSystem>()?.Unregister(this);
+    protected override void OnEnabled()
+    {
+        RectTransform.Epoch++;
+        EngineLoop.Current?.RequireSystem<UiSystem>().Register(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        RectTransform.Epoch++;
+        EngineLoop.Current?.GetSystem<UiSystem>()?.Unregister(this);
+    }
 }

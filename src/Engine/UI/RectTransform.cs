@@ -17,13 +17,19 @@ public sealed class RectTransform : Component
     private Vector2? _lastRef;
     private Transform? _lastParent;
 
+    // Rects are asked for many times a frame: cached until any rect anywhere changes (the epoch)
+    // or this object moves in the hierarchy (its transform's version).
+    internal static int Epoch;
+    private int _cachedEpoch = -1, _cachedVersion = -1;
+    private UiRect _cachedRect;
+
     private bool Live => !Entity.Dormant && !Destroyed;
 
     [Stored] public Vector2 AnchorMin { get => _anchorMin; set => KeepAnchored(() => _anchorMin = value); }
     [Stored] public Vector2 AnchorMax { get => _anchorMax; set => KeepAnchored(() => _anchorMax = value); }
     [Stored] public Vector2 Pivot { get => _pivot; set => KeepAnchored(() => _pivot = value); }
     /// <summary>Size minus the anchors' span of the parent's size (the size itself when the anchors meet).</summary>
-    [Stored] public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
+    [Stored] public Vector2 SizeDelta { get => _sizeDelta; set { if (_sizeDelta != value) { _sizeDelta = value; Epoch++; } } }
 
     /// <summary>The pivot's offset from the anchors' reference point.</summary>
     [Stored]
@@ -52,7 +58,7 @@ public sealed class RectTransform : Component
         set
         {
             var span = ParentSize() * (_anchorMax - _anchorMin);
-            _sizeDelta = value - span;
+            SizeDelta = value - span;
         }
     }
 
@@ -66,9 +72,19 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (IsScreenCanvasRoot) return Canvas.ScreenRect;
-            var size = ParentSize() * (_anchorMax - _anchorMin) + _sizeDelta;
-            return new UiRect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+            int version = Transform.Version;
+            if (_cachedEpoch == Epoch && _cachedVersion == version) return _cachedRect;
+            UiRect r;
+            if (IsScreenCanvasRoot) r = Canvas.ScreenRect;
+            else
+            {
+                var size = ParentSize() * (_anchorMax - _anchorMin) + _sizeDelta;
+                r = new UiRect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+            }
+            _cachedRect = r;
+            _cachedEpoch = Epoch;
+            _cachedVersion = version;
+            return r;
         }
     }
 
@@ -147,9 +163,11 @@ public sealed class RectTransform : Component
 
     private void KeepAnchored(Action change)
     {
+        Epoch++;
         if (!Live) { change(); return; }
         var anchored = AnchoredPosition;
         change();
+        Epoch++;
         _lastRef = null;
         _lastParent = Transform.Parent;
         var r = Reference();
@@ -157,8 +175,11 @@ public sealed class RectTransform : Component
         _lastRef = r;
     }
 
+    protected override void OnDestroyed() => Epoch++;
+
     protected override void OnWake()
     {
+        Epoch++;
         _lastParent = Transform.Parent;
         if (_pendingAnchored is { } a)
         {
@@ -182,7 +203,9 @@ public sealed class RectTransform : Component
     internal void SetAxisSize(int axis, float size)
     {
         var span = ParentSize() * (_anchorMax - _anchorMin);
-        if (axis == 0) _sizeDelta.X = size - span.X; else _sizeDelta.Y = size - span.Y;
+        var d = _sizeDelta;
+        if (axis == 0) d.X = size - span.X; else d.Y = size - span.Y;
+        SizeDelta = d;
     }
 
     public override string ToString() => $"RectTransform({Entity?.Name} {Rect})";

@@ -200,7 +200,14 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         MoveContent(ClampOffset());
     }
 
-    protected override void OnDisabled() { _dragging = false; Velocity = Vector2.Zero; }
+    protected override void OnEnabled() => EngineLoop.Current?.RequireSystem<UiSystem>().Track(this);
+
+    protected override void OnDisabled()
+    {
+        EngineLoop.Current?.GetSystem<UiSystem>()?.Untrack(this);
+        _dragging = false;
+        Velocity = Vector2.Zero;
+    }
 
     /// <summary>Once a UI pass: inertia, keeping the content inside, change notice.</summary>
     internal void Tick(float dt)

@@ -19,6 +19,7 @@ public sealed class UiSystem : IEngineSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<KeyBinding> _keys = new();
     private readonly List<Joystick> _sticks = new();
+    private readonly List<ScrollRect> _scrolls = new();
     private readonly List<Hit> _hits = new();
     private readonly Press _press = new();
     private (Vector2 Position, float OrthoSize)? _passCamera;
@@ -46,6 +47,8 @@ public sealed class UiSystem : IEngineSystem
     internal void Untrack(KeyBinding k) => _keys.Remove(k);
     internal void Track(Joystick j) { if (!_sticks.Contains(j)) _sticks.Add(j); }
     internal void Untrack(Joystick j) => _sticks.Remove(j);
+    internal void Track(ScrollRect s) { if (!_scrolls.Contains(s)) _scrolls.Add(s); }
+    internal void Untrack(ScrollRect s) => _scrolls.Remove(s);
 
     public void Run(SystemPhase phase)
     {
@@ -348,9 +351,8 @@ public sealed class UiSystem : IEngineSystem
 
     private void Tick(float dt)
     {
-        foreach (var canvas in RootCanvases())
-            foreach (var s in canvas.Entity.GetComponentsInChildren<ScrollRect>())
-                s.Tick(dt);
+        foreach (var s in _scrolls.ToArray())
+            if (s.Alive && s.IsActiveAndEnabled) s.Tick(dt);
     }
 }
 
