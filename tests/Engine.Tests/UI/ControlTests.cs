@@ -171,6 +171,26 @@ public class JoystickTests : UiTestKit
         Assert.Equal(new Vector2(40, 0), _handle.AnchoredPosition);
     }
 
+    [Fact]
+    public void A_floating_stick_comes_to_the_press_and_goes_home_on_release()
+    {
+        _stick.Floating = true;
+        var ring = _stick.Background!;
+        var home = ring.AnchoredPosition;
+        var press = Ring + new Vector2(120, -100);
+        Host.PointerDown(press);
+        Host.Step();
+        Assert.Equal(press, ring.ScreenRect.Center);
+        Assert.Equal(Vector2.Zero, _stick.Direction);
+        Host.PointerMove(press + new Vector2(-100, 0));
+        Host.Step();
+        Assert.Equal(-1f, _stick.Horizontal, 3);
+        Host.PointerUp();
+        Host.Step();
+        Assert.Equal(home, ring.AnchoredPosition);
+        Assert.Equal(Ring, ring.ScreenRect.Center);
+    }
+
     [Theory]
     [InlineData(new[] { Keys.A }, -1f)]
     [InlineData(new[] { Keys.Left }, -1f)]
