@@ -142,19 +142,7 @@ public sealed class CapsuleCollider : Collider
         set { _direction = value; ShapeChanged(); }
     }
 
-    internal override void BuildShapes(ShapeSink sink)
-    {
-        var s = new Vector2(MathF.Abs(_size.X), MathF.Abs(_size.Y));
-        bool vertical = _direction == CapsuleDirection.Vertical;
-        float r = (vertical ? s.X : s.Y) * 0.5f;
-        float len = (vertical ? s.Y : s.X) - 2 * r;
-        if (r <= 1e-4f) return;
-        if (len <= 1e-4f) { sink.Circle(Offset, r); return; }
-        var axis = vertical ? new Vector2(0, len * 0.5f) : new Vector2(len * 0.5f, 0);
-        sink.Box(Offset, vertical ? new Vector2(2 * r, len) : new Vector2(len, 2 * r));
-        sink.Circle(Offset + axis, r);
-        sink.Circle(Offset - axis, r);
-    }
+    internal override void BuildShapes(ShapeSink sink) => sink.Capsule(Offset, _size, _direction == CapsuleDirection.Vertical);
 }
 
 /// <summary>A filled polygon of local points (offset added); concave outlines are split into convex parts.</summary>

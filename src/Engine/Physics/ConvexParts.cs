@@ -12,8 +12,12 @@ internal static class ConvexParts
     {
         var result = new List<Vector2[]>();
         var v = new Vertices(outline);
+        if (MathF.Abs(v.GetSignedArea()) < 1e-6f || !v.IsSimple())
+        {
+            Log.Error($"polygon collider on '{where}' is not a simple outline with an area (its edges cross or it is flat); it has no shape");
+            return result;
+        }
         if (v.GetSignedArea() < 0) v.Reverse();
-        if (MathF.Abs(v.GetSignedArea()) < 1e-6f) return result;
         if (v.IsConvex())
         {
             Fan(v, result);

@@ -85,6 +85,31 @@ internal sealed class ShapeSink
         Prims.Add(new Prim { Kind = PrimKind.Circle, Center = Map(center), Radius = r });
     }
 
+    /// <summary>
+    /// A capsule whose size is scaled axis by axis and whose ends stay round (a circle can't be stretched,
+    /// so the scale goes into the size, not into the caps).
+    /// </summary>
+    public void Capsule(Vector2 center, Vector2 size, bool vertical)
+    {
+        var ax = new Vector2(_m.M11, _m.M12);
+        var ay = new Vector2(_m.M21, _m.M22);
+        float sx = ax.Length(), sy = ay.Length();
+        if (sx < 1e-6f || sy < 1e-6f) return;
+        var c = Map(center);
+        float w = MathF.Abs(size.X) * sx, h = MathF.Abs(size.Y) * sy;
+        float r = (vertical ? w : h) * 0.5f;
+        float len = (vertical ? h : w) - 2 * r;
+        if (r <= 1e-4f) return;
+        if (len <= 1e-4f) { Prims.Add(new Prim { Kind = PrimKind.Circle, Center = c, Radius = r }); return; }
+        var along = (vertical ? ay / sy : ax / sx) * (len * 0.5f);
+        var across = (vertical ? ax / sx : ay / sy) * r;
+        var pts = new[] { c - along - across, c + along - across, c + along + across, c - along + across };
+        if (Prim.SignedArea(pts) < 0) Array.Reverse(pts);
+        Prims.Add(new Prim { Kind = PrimKind.Polygon, Points = Canonical(pts) });
+        Prims.Add(new Prim { Kind = PrimKind.Circle, Center = c + along, Radius = r });
+        Prims.Add(new Prim { Kind = PrimKind.Circle, Center = c - along, Radius = r });
+    }
+
     /// <summary>A convex polygon (any winding); concave ones are split by the system.</summary>
     public void Polygon(IReadOnlyList<Vector2> local)
     {
