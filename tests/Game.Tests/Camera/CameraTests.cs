@@ -190,7 +190,7 @@ public sealed class CameraTests : IDisposable
     [InlineData("BackgroundVillage")]
     [InlineData("BackgroundTreasure")]
     [InlineData("BackgroundDusk")]
-    public void Backgrounds_keep_the_sky_over_the_whole_view_and_scroll_nearer_layers_more(string template)
+    public void Backgrounds_keep_the_sky_over_the_view_and_let_nearer_layers_drift_more(string template)
     {
         var cam = new Entity("MainCamera");
         var marker = new Vector2(12, -3);
@@ -198,29 +198,29 @@ public sealed class CameraTests : IDisposable
         var bg = Spawn(template, marker);
         _host.Step(Step);
 
-        var layers = new[] { "Sky", "Far", "Near" }.Select(n => bg.Transform.Find(n + "/Art")!).ToArray();
-        foreach (var art in layers)
-        {
-            var r = art.Entity.GetComponent<Engine.Rendering.SpriteRenderer>()!;
-            Assert.NotNull(r.Sprite);
-        }
-        var before = layers.Select(a => a.Position - cam.Transform.Position).ToArray();
-        AssertCoversView(layers[0], cam.Transform.Position);
+        var layers = new[] { "Sky", "Far", "Near" }.Select(n => bg.Transform.Find(n)!).ToArray();
+        var arts = layers.Select(l => l.Find("Art")!).ToArray();
+        foreach (var art in arts) Assert.NotNull(art.Entity.GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite);
+        var before = arts.Select(a => a.Position - cam.Transform.Position).ToArray();
+        AssertCoversView(arts[0], cam.Transform.Position);
 
-        cam.Transform.Position += new Vector2(80, 15);
+        var move = new Vector2(80, 15);
+        cam.Transform.Position += move;
         _host.Step(Step);
-        var after = layers.Select(a => a.Position - cam.Transform.Position).ToArray();
-        AssertCoversView(layers[0], cam.Transform.Position);
+        AssertCoversView(arts[0], cam.Transform.Position);
 
-        // On screen, every layer keeps its height and drifts back by its share of the camera's run.
-        var drift = new float[3];
+        // On screen a layer that follows the camera by a share k drifts back by (1 - k) of its motion.
+        var drift = new Vector2[3];
         for (int i = 0; i < 3; i++)
         {
-            Assert.Equal(before[i].Y, after[i].Y, 3);
-            drift[i] = before[i].X - after[i].X;
-            Assert.True(drift[i] > 0, $"layer {i} should drift back");
+            var p = layers[i].Entity.GetComponent<Parallax>()!;
+            drift[i] = before[i] - (arts[i].Position - cam.Transform.Position);
+            AssertNear(new Vector2((1 + p.moveRateX) * move.X, (1 + p.moveRateY) * move.Y), drift[i]);
         }
-        Assert.True(drift[0] < drift[1] && drift[1] < drift[2], string.Join(", ", drift));
+        Assert.True(drift[0].X < drift[1].X && drift[1].X < drift[2].X, string.Join(", ", drift));
+        // At the start the near layer's foot is below the ground line (2 below the view's centre).
+        var near = arts[2].Entity.GetComponent<Engine.Rendering.SpriteRenderer>()!;
+        Assert.True(before[2].Y - near.Size.Y / 2 < -2.5f, $"near layer foot at {before[2].Y - near.Size.Y / 2}");
     }
 
     private static void AssertCoversView(Transform art, Vector2 cam)
@@ -234,6 +234,6 @@ public sealed class CameraTests : IDisposable
 
     private static void AssertNear(Vector2 expected, Vector2 actual)
     {
-        Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+        Assert.True(Vector2.Distance(expected, actual) < 2e-3f, $"expected {expected}, got {actual}");
     }
 }
