@@ -15,4 +15,13 @@ public partial class CommonUI
             StageManager.Instance.RunningStageType = _stageType;
         if (_stageType == DataBaseManager.E_StageType.rewards) AudioPlayManager.instance?.PlayAudio("RewardBG");
     }
+
+    // Stand-ins for the fail sequence the player starts; the fail windows replace them.
+    public void ActiveFailMask() => Log.Info("失败遮罩");
+
+    public void ActiveFallWindow(string _text)
+    {
+        FallWindowIsOpened = true;
+        ActiveTips(_text);
+    }
 }
