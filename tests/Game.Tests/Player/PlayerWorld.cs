@@ -204,6 +204,9 @@ public sealed class PlayerWorld : IDisposable
         Log.Written -= Capture;
         Host.Dispose();
         SoundBackends.Current = new SilentSoundBackend();
+        // Tests that read resources without a host must not find this folder gone.
+        Resources.Root = Resources.DefaultRoot();
+        Resources.ClearCache();
         try
         {
             // Unlink the borrowed folders first, so nothing of the real content is touched.
