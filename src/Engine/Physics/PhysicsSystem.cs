@@ -710,7 +710,15 @@ internal sealed class PhysicsSystem : IEngineSystem
     private int _qChild;
     private AXf _qXf;
     private Vector2 _qCenter;
+    private AABB _qBox;
     private readonly BroadPhaseQueryCallback _sensorQuery;
+
+    // The broad phase keeps fattened boxes; a tight box test first spares most exact (allocating) tests.
+    private bool TightOverlap(Fixture g, int child, ref AXf xg)
+    {
+        g.Shape.ComputeAABB(out var box, ref xg, child);
+        return AABB.TestOverlap(ref box, ref _qBox);
+    }
 
     private void SensorPass()
     {
@@ -733,6 +741,7 @@ internal sealed class PhysicsSystem : IEngineSystem
                     f.Shape.ComputeAABB(out var aabb, ref _qXf, k);
                     _qChild = k;
                     _qCenter = aabb.Center;
+                    _qBox = aabb;
                     if (!dynamic) bp.Query(_sensorQuery, ref aabb);
                     if (_interior.Count > 0) InteriorCheck(c, f);
                 }
@@ -767,8 +776,9 @@ internal sealed class PhysicsSystem : IEngineSystem
         var (a, b) = _qSelf.Id < other.Id ? (_qSelf, other) : (other, _qSelf);
         if (_pairs.TryGetValue(((long)a.Id << 32) | (uint)b.Id, out var known) && known.Stamp == _stamp) return true;
         gb.GetTransform(out AXf xg);
-        if (ACollision.TestOverlap(_qFixture.Shape, _qChild, g.Shape, proxy.ChildIndex, ref _qXf, ref xg)
-            || (other.HasSolidInterior && other.SolidContains(_qCenter)))
+        bool solid = other.HasSolidInterior && other.SolidContains(_qCenter);
+        if (!solid && !TightOverlap(g, proxy.ChildIndex, ref xg)) return true;
+        if (solid || ACollision.TestOverlap(_qFixture.Shape, _qChild, g.Shape, proxy.ChildIndex, ref _qXf, ref xg))
             Touch(_qSelf, other);
         return true;
     }
@@ -923,6 +933,7 @@ internal sealed class PhysicsSystem : IEngineSystem
         _qResults = results;
         _qFound = null;
         _qPoint = center;
+        _qBox = aabb;
         World.ContactManager.BroadPhase.Query(_overlapQuery, ref aabb);
         if (_qFound == null) InteriorQuery(center);
         _qResults = null;
@@ -946,8 +957,8 @@ internal sealed class PhysicsSystem : IEngineSystem
         var f = proxy.Fixture;
         if (!Accept(f, out var c)) return true;
         f.Body.GetTransform(out AXf xb);
-        bool hit = ACollision.TestOverlap(_qShape, 0, f.Shape, proxy.ChildIndex, ref _qXf, ref xb)
-                   || (c.HasSolidInterior && c.SolidContains(_qPoint));
+        bool hit = (c.HasSolidInterior && c.SolidContains(_qPoint))
+                   || (TightOverlap(f, proxy.ChildIndex, ref xb) && ACollision.TestOverlap(_qShape, 0, f.Shape, proxy.ChildIndex, ref _qXf, ref xb));
         if (!hit) return true;
         if (_qResults == null) { _qFound = c; return false; }
         _qResults.Add(c);

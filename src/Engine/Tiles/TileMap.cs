@@ -284,7 +284,8 @@ public sealed class TileMap : Collider, IDrawSource
         var inv = Matrix.Invert(world);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var corner in new[] { new Vector2(-hw, -hh), new Vector2(hw, -hh), new Vector2(hw, hh), new Vector2(-hw, hh) })
+        Span<Vector2> corners = stackalloc Vector2[] { new(-hw, -hh), new(hw, -hh), new(hw, hh), new(-hw, hh) };
+        foreach (var corner in corners)
         {
             var l = Vector2.Transform(list.CameraPosition + corner, inv) - Offset;
             min = Vector2.Min(min, l);
