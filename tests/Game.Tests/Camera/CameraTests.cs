@@ -67,6 +67,24 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void Mask_is_black_all_round_a_centred_square_window()
+    {
+        new Entity("player");
+        var cam = Spawn("MainCamera");
+        _host.StepFrames(20, Step);
+        float s = cam.GetComponent<CameraAnimation>()!.Size;
+        Assert.Equal(400f, s);
+        UiRect Bar(string name) => cam.Transform.Find("CameraMask/Window/" + name)!.Entity.GetComponent<RectTransform>()!.ScreenRect;
+        // Screen rects are in reference pixels, y down; the window spans the centre +- s/2.
+        float l = 960 - s / 2, r = 960 + s / 2, t = 540 - s / 2, b = 540 + s / 2;
+        var top = Bar("Top"); var bottom = Bar("Bottom"); var left = Bar("Left"); var right = Bar("Right");
+        Assert.Equal(t, top.YMax, 2); Assert.True(top.Y <= 0 && top.X <= 0 && top.XMax >= 1920);
+        Assert.Equal(b, bottom.Y, 2); Assert.True(bottom.YMax >= 1080 && bottom.X <= 0 && bottom.XMax >= 1920);
+        Assert.Equal(l, left.XMax, 2); Assert.True(left.X <= 0 && left.Y <= t && left.YMax >= b);
+        Assert.Equal(r, right.X, 2); Assert.True(right.XMax >= 1920 && right.Y <= t && right.YMax >= b);
+    }
+
+    [Fact]
     public void Mask_does_not_grow_in_a_frame_without_a_physics_step()
     {
         new Entity("player");
