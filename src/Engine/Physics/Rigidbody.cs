@@ -29,8 +29,7 @@ public sealed class Rigidbody : Component
     private float _angularDamping;
     private bool _continuous;
     private bool _allowSleep = true;
-    /// <summary>Surface for this body's colliders that name no material of their own.</summary>
-    public PhysicsMaterial? Material;
+    private PhysicsMaterial? _material;
 
     private Vector2 _velocity;
     private float _angularVelocity;
@@ -71,6 +70,19 @@ public sealed class Rigidbody : Component
             if (!float.IsFinite(value)) return;
             _gravityScale = value;
             if (Body != null) { Body.IgnoreGravity = value != 1f; if (value != 0f) Body.Awake = true; }
+        }
+    }
+
+    /// <summary>Surface for this body's colliders that name no material of their own.</summary>
+    [Stored]
+    public PhysicsMaterial? Material
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            if (Handle == null) return;
+            foreach (var c in Handle.Colliders) Sys?.RefreshMaterial(c);
         }
     }
 

@@ -185,4 +185,34 @@ public class BodyTests : PhysicsTestBase
         Assert.Contains(Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("not a number"));
         Assert.True(float.IsFinite(rb.Position.X));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(0f, 0.9f, true)]
+    [InlineData(0.9f, 0f, true)]
+    public void Bounciness_of_either_side_makes_a_ball_bounce(float ground, float ball, bool bounces)
+    {
+        Ground().GetComponent<BoxCollider>()!.Material = new PhysicsMaterial(0.4f, ground);
+        var e = Make("ball", new Vector2(0, 3));
+        var rb = e.AddComponent<Rigidbody>();
+        e.AddComponent<CircleCollider>().Material = new PhysicsMaterial(0.4f, ball);
+        float up = 0;
+        for (int i = 0; i < 100; i++) { Steps(1); up = MathF.Max(up, rb.Velocity.Y); }
+        Assert.Equal(bounces, up > 3f);
+    }
+
+    [Theory]
+    [InlineData(0f, 4.9f)]
+    [InlineData(1f, 0.1f)]
+    public void Friction_slows_a_sliding_box_and_a_body_material_reaches_its_colliders(float friction, float expected)
+    {
+        Ground();
+        var (e, rb, _) = Box("b", new Vector2(0, 0.5f));
+        rb.FreezeRotation = true;
+        Steps(5);
+        rb.Material = new PhysicsMaterial(friction, 0);
+        rb.Velocity = new Vector2(5, 0);
+        Steps(50);
+        Assert.Equal(expected, rb.Velocity.X, 0);
+    }
 }
