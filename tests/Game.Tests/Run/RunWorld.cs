@@ -1,0 +1,221 @@
+using Engine;
+using Engine.UI;
+using Game;
+using Microsoft.Xna.Framework;
+
+namespace Game.Tests.Run;
+
+/// <summary>
+/// A headless game over the real content (sprites, sounds, templates, the run's windows and test
+/// levels) with a scene of its own: the level builder holding <see cref="StageCount"/> copies of the
+/// flat test stage, the bonus test stage and the bare test village, a window manager with its layers
+/// and controls, the real player and camera.
+/// </summary>
+public sealed class RunWorld : IDisposable
+{
+    public const string SceneName = Stages.SceneName;
+    public readonly string Root = Path.Combine(Path.GetTempPath(), "game-run-" + Guid.NewGuid().ToString("N"));
+    public readonly HeadlessHost Host;
+    public readonly List<(LogLevel Level, string Text)> Lines = new();
+
+    public RunWorld(int stageCount = 12, string stageTemplate = "RunTestStage", string extraRoots = "", bool wx = false)
+    {
+        var real = RealContent();
+        Directory.CreateDirectory(Root);
+        foreach (var dir in Directory.GetDirectories(real))
+        {
+            var name = Path.GetFileName(dir);
+            if (name is "Templates" or "Scenes") continue;
+            Directory.CreateSymbolicLink(Path.Combine(Root, name), dir);
+        }
+        // Templates: the real ones, file by file, so the scene's own can sit beside them.
+        foreach (var f in Directory.EnumerateFiles(Path.Combine(real, "Templates"), "*.json", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(Root, "Templates", Path.GetRelativePath(Path.Combine(real, "Templates"), f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.CreateSymbolicLink(to, f);
+        }
+        Write("Templates/RunTestScene/RunTestBlur.json", """
+            { "name": "RunTestBlur", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] },
+              { "type": "Image", "Sprite": { "sprite": "Sprites/UI/blur_panel" }, "Type": "Sliced" } ] }
+            """);
+        Write("Templates/RunTestScene/RunTestTips.json", """
+            { "name": "RunTestTips", "components": [ { "type": "RectTransform", "SizeDelta": [600, 100] } ],
+              "children": [ { "name": "Text", "components": [ { "type": "RectTransform" }, { "type": "Text" } ] } ] }
+            """);
+        Write("Templates/RunTestScene/RunTestBanner.json", """
+            { "name": "RunTestBanner", "components": [ { "type": "RectTransform", "SizeDelta": [900, 120] }, { "type": "Text", "FontSize": 64 } ] }
+            """);
+        Write($"Scenes/{SceneName}.json", Scene(stageCount, stageTemplate, extraRoots, wx));
+        Log.Written += Capture;
+        Host = new HeadlessHost(Root);
+    }
+
+    public static string RealContent()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var c = Path.Combine(d.FullName, "content");
+            if (Directory.Exists(Path.Combine(c, "Templates")) && Directory.Exists(Path.Combine(c, "Sprites"))) return c;
+        }
+        throw new InvalidOperationException("content/ not found above the test binary");
+    }
+
+    private static string Scene(int stageCount, string stageTemplate, string extraRoots, bool wx)
+    {
+        var stages = string.Join(", ", Enumerable.Repeat($"{{ \"template\": \"{stageTemplate}\" }}", stageCount));
+        return $$"""
+            { "objects": [
+              { "name": "AudioPlayManager", "components": [ { "type": "AudioPlayManager" } ] },
+              { "name": "UIManager", "components": [ { "type": "UIManager", "IsWXversion": {{(wx ? "true" : "false")}} } ] },
+              { "name": "Stages", "components": [ { "type": "Stages",
+                "stagesList": [ null, {{stages}} ],
+                "RewardsStagesList": [ { "template": "RunTestBonus" } ],
+                "HomesList": [ { "template": "RunTestHome" } ] } ] },
+              { "name": "UI", "components": [
+                  { "type": "Canvas" },
+                  { "type": "CommonUI",
+                    "Windows": { "path": "Windows" }, "Controlls": { "path": "Controlls" }, "UI_scene": { "path": "/UI_scene" },
+                    "TargetPlayer": { "path": "/player" }, "AttackBTN": { "path": "Controlls/Attack_btn" },
+                    "HandBTN": { "path": "Controlls/Attack_btn/attackBTN/hand" },
+                    "PrefabBlurPanel": { "template": "RunTestBlur" }, "PrefabTips": { "template": "RunTestTips" },
+                    "PrefabTextEffect_1": { "template": "RunTestBanner" },
+                    "PrefabStageUI": { "template": "RunStageUI" }, "PrefabResultWidow": { "template": "RunResultWindow" },
+                    "PrefabHelpResultWidow": { "template": "RunHelpResultWindow" }, "PrefabFailWindow": { "template": "RunFailWindow" },
+                    "PrefabHelpFailWindow": { "template": "RunHelpFailWindow" }, "PrefabFailMask": { "template": "RunFailMask" },
+                    "PrefabPubupInStage": { "template": "RunPubupInStage" }, "PrefabPopup": { "template": "RunLastStagePopup" } } ],
+                "children": [
+                  { "name": "Controlls", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] } ],
+                    "children": [
+                      { "name": "Joystick", "components": [
+                          { "type": "RectTransform", "SizeDelta": [360, 360], "AnchoredPosition": [240, 240], "AnchorMin": [0, 0], "AnchorMax": [0, 0] },
+                          { "type": "Image", "Color": "#FFFFFF00" }, { "type": "Joystick", "DeadZone": 0.1 } ] },
+                      { "name": "Jump_btn", "components": [
+                          { "type": "RectTransform", "SizeDelta": [180, 188], "AnchoredPosition": [-130, 134], "AnchorMin": [1, 0], "AnchorMax": [1, 0] },
+                          { "type": "Image", "Sprite": { "sprite": "Sprites/UI/btn_jump" } },
+                          { "type": "Button", "OnClickCalls": [ { "Target": "/player", "Component": "PlayerController", "Method": "JumpButton" } ] },
+                          { "type": "KeyBinding", "Key": "Space" } ] },
+                      { "name": "Attack_btn", "components": [
+                          { "type": "RectTransform", "SizeDelta": [200, 208], "AnchoredPosition": [-340, 124], "AnchorMin": [1, 0], "AnchorMax": [1, 0] } ],
+                        "children": [ { "name": "attackBTN", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] } ],
+                          "children": [
+                            { "name": "hand", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] },
+                                { "type": "Image", "Sprite": { "sprite": "Sprites/UI/btn_attack_hand" } }, { "type": "Button" } ] },
+                            { "name": "tool", "active": false, "components": [ { "type": "RectTransform" }, { "type": "Image" }, { "type": "Button" } ] },
+                            { "name": "weapon", "active": false, "components": [ { "type": "RectTransform" }, { "type": "Image" }, { "type": "Button" } ] } ] } ] } ] },
+                  { "name": "Windows", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] } ] } ] },
+              { "name": "UI_scene" },
+              { "template": "player", "name": "player", "overrides": [ { "type": "PlayerController", "joystick": { "path": "/UI/Controlls/Joystick" } } ] },
+              { "template": "MainCamera", "name": "MainCamera" }{{(extraRoots.Length > 0 ? ", " + extraRoots : "")}}
+            ] }
+            """;
+    }
+
+    public void Write(string rel, string text)
+    {
+        var f = Path.Combine(Root, rel);
+        Directory.CreateDirectory(Path.GetDirectoryName(f)!);
+        File.WriteAllText(f, text);
+    }
+
+    private void Capture(LogLevel level, string text) { lock (Lines) Lines.Add((level, text)); }
+
+    public bool Logged(string part) { lock (Lines) return Lines.Any(l => l.Text.Contains(part)); }
+
+    // ------------------------------------------------------------------ driving
+
+    /// <summary>Boots the scene, answers the first-start hop, and loads stage <paramref name="stage"/> as a run of that kind.</summary>
+    public RunWorld Start(int stage = 1, DataBaseManager.E_StageType kind = DataBaseManager.E_StageType.normal)
+    {
+        Host.Boot(SceneName);
+        Settle();
+        Data.PlayerStatusInfo.CurrentStage = stage;
+        if (kind == DataBaseManager.E_StageType.rewards) Builder.GoRewardsStage(kind);
+        else Builder.GoStage(kind, kind == DataBaseManager.E_StageType.help ? "小明" : "");
+        Settle();
+        return this;
+    }
+
+    /// <summary>Steps until no change of place is pending, then two frames for first-frame hooks.</summary>
+    public void Settle()
+    {
+        Host.Step();
+        Assert.True(Host.StepUntil(() => !Host.Loop.IsLoadPending, 5f), "the scene load never completed");
+        Host.StepFrames(2);
+    }
+
+    public Stages Builder => StageManager.Instance.Stages ?? throw new InvalidOperationException("no builder registered");
+    public Entity Level => Builder.Transform.GetChild(0).Entity;
+    public CommonUI UI => UIManager.Instance.CommonUI ?? throw new InvalidOperationException("no CommonUI");
+    public StageUI? Hud => UIManager.Instance.StageUI;
+    public PlayerController Player => GameManager.Instance.Player ?? throw new InvalidOperationException("no player");
+    public DataBaseManager Data => DataBaseManager.Instance;
+    public Transform Windows => UI.Windows!.Transform;
+
+    /// <summary>The live (not yet destroyed) children of Windows.</summary>
+    public List<Entity> LiveWindows() =>
+        Windows.Children.Select(c => c.Entity).Where(e => e.Alive && !PendingDestroy(e)).ToList();
+
+    private static bool PendingDestroy(Entity e) =>
+        typeof(Entity).GetField("PendingDestroy", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(e) is true;
+
+    /// <summary>The live window made from that template (by its root's name), if any.</summary>
+    public Entity? Window(string name) => LiveWindows().FirstOrDefault(e => e.Name == name && e.ActiveSelf);
+
+    /// <summary>Puts the player just left of a level object and lets the physics carry it in.</summary>
+    public void PlacePlayerAt(Vector2 at) => Player.Transform.Position = at;
+
+    public Vector2 LevelPoint(string path) => Level.Transform.Find(path)!.Position;
+
+    /// <summary>Walks the player over a level object: placed on it, a few steps for the contact.</summary>
+    public void Touch(string path)
+    {
+        var p = LevelPoint(path);
+        var body = Player.Body!;
+        body.Position = p + new Vector2(0, 0.05f);
+        Player.Transform.Position = p + new Vector2(0, 0.05f);
+        Host.StepFrames(3);
+    }
+
+    public void CrossStartLine() => Touch("startLine");
+
+    public int CoinCount => Level.Transform.Find("coins")?.ChildCount ?? 0;
+
+    /// <summary>Picks up the first n placed coins.</summary>
+    public void PickCoins(int n)
+    {
+        var coins = Level.Transform.Find("coins")!;
+        var names = coins.Children.Take(n).Select(c => "coins/" + c.Entity.Name).ToList();
+        foreach (var path in names) Touch(path);
+    }
+
+    public void Click(Entity window, string path)
+    {
+        var button = window.Transform.Find(path)?.Entity.GetComponent<Button>();
+        Assert.True(button != null, $"no button at {window.Name}/{path}");
+        button!.Click();
+        Host.Step();
+    }
+
+    public string TextAt(Entity window, string path) =>
+        window.Transform.Find(path)?.Entity.GetComponent<Text>()?.Value ?? throw new InvalidOperationException($"no text at {path}");
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.Written -= Capture;
+        // Tests that read resources without a host of their own find the real content again.
+        Resources.Root = Resources.DefaultRoot();
+        Resources.ClearCache();
+        // Links first, one by one, so nothing ever walks into the real content.
+        try
+        {
+            foreach (var d in Directory.GetDirectories(Root))
+                if (new DirectoryInfo(d).LinkTarget != null) new DirectoryInfo(d).Delete();
+            foreach (var f in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories).ToList())
+                File.Delete(f);
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,227 @@
+using Engine;
+using Engine.Animation;
+using Engine.Platform;
+using Engine.UI;
+using Game;
+
+namespace Game.Tests.Run;
+
+/// <summary>The result window's buttons, the last-stage popup, the in-stage menu, help mode and the video offer.</summary>
+public class WindowTests
+{
+    private static Entity ClearStage(RunWorld w, int coins = 10)
+    {
+        w.CrossStartLine();
+        w.PickCoins(coins);
+        w.Touch("endLine");
+        return w.Window("RunResultWindow") ?? throw new InvalidOperationException("no result window");
+    }
+
+    [Fact]
+    public void Next_stage_saves_the_raised_current_stage_and_builds_it()
+    {
+        using var w = new RunWorld();
+        w.Start(stage: 4);
+        w.Data.StageStatusesList[3].islock = 0;
+        var window = ClearStage(w);
+        var next = window.Transform.Find("ResultPanel/nextShadow/next")!.Entity.GetComponent<Button>()!;
+        next.Click();
+        Assert.Equal(5, w.Data.PlayerStatusInfo.CurrentStage);
+        Assert.Contains("\"CurrentStage\": 5", Prefs.GetString("PlayerStatusInfo"));
+        // A second tap while the stage loads moves nothing on.
+        w.Data.StageStatusesList[5].islock = 0;
+        next.Click();
+        Assert.Equal(5, w.Data.PlayerStatusInfo.CurrentStage);
+        w.Settle();
+        Assert.Equal("第5关", w.Hud!.StageNum!.Value);
+        Assert.False(w.Player.IsRunning);
+    }
+
+    [Fact]
+    public void Next_stage_that_is_locked_only_toasts()
+    {
+        using var w = new RunWorld();
+        w.Start(stage: 4);
+        var window = ClearStage(w, coins: 0);
+        w.Click(window, "ResultPanel/nextShadow/next");
+        Assert.Equal(4, w.Data.PlayerStatusInfo.CurrentStage);
+        Assert.False(w.Host.Loop.IsLoadPending);
+        var tip = w.Window("RunTestTips");
+        Assert.Equal("还未解锁该关卡", w.TextAt(tip!, "Text"));
+    }
+
+    [Theory]
+    [InlineData("ResultPanel/restarShadow/restart", "RunTestStage", 2)]
+    [InlineData("ResultPanel/listShadow/list", "RunTestHome", 2)]
+    public void Replay_and_stage_list(string button, string level, int stage)
+    {
+        using var w = new RunWorld();
+        w.Start(stage: stage);
+        var window = ClearStage(w);
+        w.Click(window, button);
+        w.Settle();
+        Assert.Equal(level, w.Level.Name);
+        Assert.Equal(stage, w.Data.PlayerStatusInfo.CurrentStage);
+    }
+
+    [Fact]
+    public void The_last_stage_offers_the_reset_popup_whose_cancel_restores_the_result()
+    {
+        using var w = new RunWorld(stageCount: 3);
+        w.Start(stage: 3);
+        var window = ClearStage(w);
+        w.Click(window, "ResultPanel/nextShadow/next");
+        Assert.False(window.ActiveSelf);
+        var popup = w.Window("RunLastStagePopup")!;
+        Assert.Equal(ResultWindow.LastStageText, w.TextAt(popup, "PubupCommon/Text"));
+        Assert.Equal("取消", w.TextAt(popup, "PubupCommon/cancelShadow/cancel/Text"));
+        Assert.Equal("重置关卡", w.TextAt(popup, "PubupCommon/okShadow/ok/Text"));
+        w.Click(popup, "PubupCommon/cancelShadow/cancel");
+        Assert.True(window.ActiveSelf);
+        Assert.False(popup.Alive);
+        Assert.Null(w.Window("RunLastStagePopup"));
+        Assert.Equal(2, w.LiveWindows().Count); // the blur panel and the result window
+    }
+
+    [Fact]
+    public void The_reset_opens_stage_one_only_and_the_stage_list()
+    {
+        using var w = new RunWorld(stageCount: 3);
+        w.Start(stage: 3);
+        foreach (var s in w.Data.StageStatusesList) { s.islock = 0; s.starcount = 2; }
+        w.Data.PlayerStatusInfo.RewardsTimes = 3;
+        var window = ClearStage(w);
+        int coins = w.Data.PlayerStatusInfo.TotalCoins;
+        w.Click(window, "ResultPanel/nextShadow/next");
+        w.Click(w.Window("RunLastStagePopup")!, "PubupCommon/okShadow/ok");
+        var list = w.Data.StageStatusesList;
+        Assert.Equal(new[] { 0, 1, 1 }, list.Select(s => s.islock));
+        Assert.All(list, s => Assert.Equal(0, s.starcount));
+        Assert.Equal(1, w.Data.PlayerStatusInfo.CurrentStage);
+        Assert.Equal(coins, w.Data.PlayerStatusInfo.TotalCoins);
+        Assert.Equal(3, w.Data.PlayerStatusInfo.RewardsTimes);
+        Assert.Equal(0, w.Data.PlayerStatusInfo.TotalStars);
+        w.Settle();
+        Assert.Equal("RunTestHome", w.Level.Name);
+    }
+
+    [Theory]
+    [InlineData("StageBG", "RunTestHome")]
+    [InlineData("RESartBG", "RunTestStage")]
+    [InlineData("HomeBG", "RunTestHome")]
+    public void The_in_stage_menu_freezes_the_count_and_each_choice_reloads(string choice, string level)
+    {
+        using var w = new RunWorld();
+        w.Start(stage: 2);
+        w.CrossStartLine();
+        w.Host.StepSeconds(6);
+        var hud = w.Window("RunStageUI")!;
+        w.Click(hud, "openMenu");
+        Assert.False(hud.ActiveSelf);
+        float left = w.Hud!.CountTime;
+        Assert.InRange(left, 3.8f, 4.1f);
+        w.Host.StepSeconds(2);
+        Assert.Equal(left, w.Hud.CountTime);
+        var menu = w.Window("RunPubupInStage")!;
+        w.Click(menu, choice);
+        Assert.False(menu.Alive);
+        w.Settle();
+        Assert.Equal(level, w.Level.Name);
+    }
+
+    [Fact]
+    public void Restart_from_the_menu_of_a_bonus_run_starts_the_current_stage_as_a_normal_run()
+    {
+        using var w = new RunWorld();
+        w.Start(stage: 6, kind: DataBaseManager.E_StageType.rewards);
+        Assert.Equal("RunTestBonus", w.Level.Name);
+        w.Click(w.Window("RunStageUI")!, "openMenu");
+        w.Click(w.Window("RunPubupInStage")!, "RESartBG");
+        w.Settle();
+        Assert.Equal("RunTestStage", w.Level.Name);
+        Assert.Equal(DataBaseManager.E_StageType.normal, StageManager.Instance.RunningStageType);
+        Assert.Equal("第6关", w.Hud!.StageNum!.Value);
+    }
+
+    [Fact]
+    public void The_help_button_folds_and_unfolds_the_panel()
+    {
+        using var w = new RunWorld();
+        w.Start(kind: DataBaseManager.E_StageType.help);
+        var hud = w.Window("RunStageUI")!;
+        Assert.False(hud.Transform.Find("openMenu")!.Entity.ActiveSelf);
+        var panel = hud.Transform.Find("helpMode/Panel")!;
+        Assert.Equal(0f, panel.LocalScale.Y);
+        w.Click(hud, "helpMode/helpBtn");
+        w.Host.StepSeconds(0.3f);
+        Assert.Equal(1f, panel.LocalScale.Y);
+        w.Click(hud, "helpMode/helpBtn");
+        w.Host.StepSeconds(0.3f);
+        Assert.Equal(0f, panel.LocalScale.Y);
+    }
+
+    [Theory]
+    [InlineData("Item_Key", true)]
+    [InlineData("Item", true)]
+    [InlineData("item_Key", false)]
+    [InlineData("Items_1", false)]
+    [InlineData("Key", false)]
+    public void The_attack_button_near_a_collectable_fixes_the_held_item_once(string name, bool binds)
+    {
+        using var w = new RunWorld();
+        w.Start();
+        var button = w.Hud!.Attack_btn!;
+        Assert.Same(w.UI.HandBTN, button);
+        var held = new Entity("held tool").AddComponent<FetchItemInHand>();
+        GameManager.Instance.SetFetchItemFace(held);
+        w.Hud.ChangeBtnAttackState(name);
+        Assert.Equal(binds ? 1 : 0, button.OnClick.ListenerCount);
+        button.Click();
+        Assert.Equal(binds ? 1 : 0, held.Entity.GetComponents<ParentConstraint>().Count);
+        Assert.Equal(0, button.OnClick.ListenerCount);
+        button.Click();
+        Assert.True(held.Entity.GetComponents<ParentConstraint>().Count <= 1);
+    }
+
+    [Fact]
+    public void The_video_offer_hides_at_the_press_and_a_watched_video_pays_the_coins_again()
+    {
+        using var w = new RunWorld();
+        w.Start();
+        var ads = new DesktopAdService();
+        Platform.Ads = ads;
+        try { WatchVideo(w, ads); }
+        finally { Platform.Reset(); }
+    }
+
+    private static void WatchVideo(RunWorld w, DesktopAdService ads)
+    {
+        ads.Init(new AdConfig(), new NoPrivacy());
+        w.Host.Step();
+        var window = ClearStage(w, coins: 10);
+        Assert.Equal(100, w.Data.PlayerStatusInfo.TotalCoins);
+        var offer = window.Transform.Find("ADpanel")!.Entity;
+        w.Click(window, "ADpanel/watch");
+        Assert.False(offer.ActiveSelf);
+        w.Host.StepSeconds(Platform.Settings.AdLoadSeconds + 0.2f);
+        Assert.NotNull(Runtime.Find(DesktopAdService.PanelName));
+        w.Host.StepSeconds(Platform.Settings.AdCountdownSeconds + 0.2f);
+        Assert.Equal(200, w.Data.PlayerStatusInfo.TotalCoins);
+        Assert.Contains("\"TotalCoins\": 200", Prefs.GetString("PlayerStatusInfo"));
+        Assert.Contains(w.LiveWindows(), e => e.Name == "RunTestTips" && w.TextAt(e, "Text") == "额外获得金币：+100");
+    }
+
+    private sealed class NoPrivacy : IAdPrivacyController
+    {
+        public bool CanUseLocation => false;
+        public AdLocation? GetTapAdLocation => null;
+        public bool CanUsePhoneState => true;
+        public string GetDevImei => "";
+        public bool CanUseWifiState => true;
+        public bool CanUseWriteExternal => true;
+        public string? GetDevOaid => null;
+        public bool Alist => true;
+        public bool CanUseAndroidId => true;
+        public AdCustomer? ProvideCustomer() => null;
+    }
+}
