@@ -236,8 +236,15 @@ public partial class CommonUI : Component
         foreach (var child in Windows!.Transform.Children.ToArray()) child.Entity.SetActive(false);
     }
 
-    /// <summary>The blurred backdrop, made last under Windows.</summary>
-    internal Entity? AddBlurPanel() => AddWindow(PrefabBlurPanel, nameof(PrefabBlurPanel));
+    /// <summary>The blurred backdrop, made last under Windows; it shows the blur camera's picture when there is one.</summary>
+    internal Entity? AddBlurPanel()
+    {
+        var panel = AddWindow(PrefabBlurPanel, nameof(PrefabBlurPanel));
+        var texture = BlurRenderer.Current?.blurMaterial._Render_Texture;
+        if (panel != null && texture != null)
+            foreach (var p in panel.GetComponentsInChildren<BlurPanel>(includeInactive: true)) p.Texture = texture;
+        return panel;
+    }
 
     /// <summary>Makes a window last under Windows; null with a log line when the template or Windows is missing.</summary>
     internal Entity? AddWindow(Template? template, string slot)
@@ -272,5 +279,23 @@ public partial class CommonUI : Component
         var label = at?.Entity.GetComponent<Text>();
         if (label == null) { Log.Error($"{where} 上没有文字组件"); return; }
         label.Value = text ?? "";
+    }
+}
+
+/// <summary>The banner's own life: it grows in, stays, fades out and removes itself, letting taps through.</summary>
+public class BannerEffect : Component
+{
+    public float GrowSeconds = 0.3f;
+    public float StaySeconds = 1.4f;
+    public float FadeSeconds = 0.4f;
+
+    protected override void OnFirstFrame()
+    {
+        var full = Transform.LocalScale;
+        Transform.LocalScale = full * 0.6f;
+        Transform.ScaleTo(full, GrowSeconds);
+        var label = Entity.GetComponent<Graphic>();
+        label?.FadeTo(0f, FadeSeconds).SetDelay(GrowSeconds + StaySeconds);
+        Runtime.Destroy(Entity, GrowSeconds + StaySeconds + FadeSeconds);
     }
 }

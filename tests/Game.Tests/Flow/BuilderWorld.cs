@@ -107,6 +107,9 @@ public sealed class BuilderWorld : IDisposable
     {
         Host.Dispose();
         Log.Written -= Capture;
+        // Resources are process-wide: later tests that load without a host expect the real content.
+        Resources.Root = Resources.DefaultRoot();
+        Resources.ClearCache();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }
