@@ -72,6 +72,7 @@ public class ArtContentTests
     [Fact]
     public void Every_sidecar_is_valid_and_every_png_is_readable()
     {
+        using var host = new HeadlessHost(Root); // other tests point the resource root elsewhere
         var bad = new List<string>();
         foreach (var f in Directory.EnumerateFiles(Path.Combine(Root, "Sprites"), "*.png", SearchOption.AllDirectories)
                      .Concat(Directory.EnumerateFiles(Path.Combine(Root, "Icons"), "*.png")))
