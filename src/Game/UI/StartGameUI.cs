@@ -148,10 +148,10 @@ public class StartGameUI : Component
         screen.Transform.Find(LoginButtonName)?.Entity.SetActive(!signedIn);
     }
 
-    // The ad side of the platform glue receives these by name; without it they reach no one.
+    // The ad side of the platform glue receives these by name on the game manager; until it is there they reach no one.
     private static void SignedInOnce() => SendToPlatformGlue("initTapADSDK", null);
 
-    private static void SendToPlatformGlue(string method, object? arg) => Runtime.Find("GameManager")?.SendMessage(method, arg);
+    private static void SendToPlatformGlue(string method, object? arg) => GameManager.Instance.SendMessage(method, arg);
 
     /// <summary>The start button: the home HUD over the village already built, and a video preloaded.</summary>
     public void StartGame()
