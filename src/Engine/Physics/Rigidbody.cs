@@ -18,8 +18,35 @@ public enum ForceMode
 /// A physics body. Colliders on its object and on child objects without a body of their own join it.
 /// Writing the transform teleports the body; after each step the body's pose is written back.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, Engine.Animation.IConstrainedBody
 {
+    // Constraints that hold this body to a bone; while any does, the body is kinematic so it
+    // neither falls nor builds up speed between the constraint's writes.
+    private readonly HashSet<object> _constrainedBy = new();
+    private RigidbodyType _typeBeforeConstraint;
+
+    public bool IsConstrained => _constrainedBy.Count > 0;
+
+    void Engine.Animation.IConstrainedBody.SetConstrained(object constraint, bool constrained)
+    {
+        bool was = _constrainedBy.Count > 0;
+        if (constrained) _constrainedBy.Add(constraint); else _constrainedBy.Remove(constraint);
+        bool now = _constrainedBy.Count > 0;
+        if (now == was) return;
+        if (now)
+        {
+            _typeBeforeConstraint = BodyType;
+            if (BodyType == RigidbodyType.Dynamic) BodyType = RigidbodyType.Kinematic;
+            Velocity = Vector2.Zero;
+            AngularVelocity = 0;
+        }
+        else
+        {
+            BodyType = _typeBeforeConstraint;
+            Velocity = Vector2.Zero;
+        }
+    }
+
     private RigidbodyType _bodyType = RigidbodyType.Dynamic;
     private float _mass = 1f;
     private float _gravityScale = 1f;
