@@ -55,7 +55,8 @@ internal static class Cloner
     {
         if (value == null) return null;
         if (value is Entity or Component) return map.TryGetValue(value, out var m) ? m : value;
-        if (value is string || type.IsValueType) return value;
+        if (value is string) return value;
+        if (value.GetType().IsValueType) return RemapStruct(value, map);
         if (value is Array arr)
         {
             var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
@@ -70,5 +71,17 @@ internal static class Cloner
             return copy;
         }
         return value;
+    }
+
+    /// <summary>A struct's stored members remapped too (a constraint's source bone, say).</summary>
+    private static object RemapStruct(object boxed, Dictionary<object, object> map)
+    {
+        var t = boxed.GetType();
+        if (t.IsPrimitive || t.IsEnum || t.Namespace == "Microsoft.Xna.Framework") return boxed;
+        var members = Members.Of(t);
+        if (members.Count == 0) return boxed;
+        object copy = boxed; // already a boxed copy of the original's value
+        foreach (var m in members.Values) m.Set(copy, Remap(m.Get(copy), m.Type, map));
+        return copy;
     }
 }

@@ -262,3 +262,45 @@ public class SceneAndContentTests : IDisposable
         Assert.Equal("a,b", Resources.LoadText("Json/List")!.Text);
     }
 }
+
+public struct Link
+{
+    public Transform? To;
+    public float Weight;
+}
+
+public sealed class Linker : Component
+{
+    public List<Link> Links = new();
+}
+
+public class CloneRemapTests : IDisposable
+{
+    private readonly TempContent _content = new();
+    private readonly HeadlessHost _host;
+
+    public CloneRemapTests() => _host = new HeadlessHost(_content.Root);
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _content.Dispose();
+    }
+
+    [Fact]
+    public void References_inside_structs_of_a_stored_list_point_into_the_copy()
+    {
+        var root = new Entity("root");
+        var bone = new Entity("bone");
+        bone.Transform.SetParent(root.Transform);
+        var outside = new Entity("outside");
+        var linker = root.AddComponent<Linker>();
+        linker.Links.Add(new Link { To = bone.Transform, Weight = 0.5f });
+        linker.Links.Add(new Link { To = outside.Transform, Weight = 1 });
+        var copy = Runtime.Instantiate(root).GetComponent<Linker>()!;
+        Assert.Same(copy.Transform.Find("bone"), copy.Links[0].To);
+        Assert.Equal(0.5f, copy.Links[0].Weight);
+        Assert.Same(outside.Transform, copy.Links[1].To); // outside the copy: kept
+        Assert.Same(bone.Transform, linker.Links[0].To); // the original is untouched
+    }
+}
