@@ -51,6 +51,8 @@ public sealed class GameWorld : IDisposable
         Application.DataPath = _data;
         Platform.Reset();
         Platform.Browser = Browser;
+        // The start screen's test entries follow the developer setting; tests that want them turn it on.
+        Environment.SetEnvironmentVariable(StartGameUI.DeveloperSettingVariable, null);
         Log.Written += Capture;
         Host = new HeadlessHost(prefs: Prefs);
         Host.Loop.AddSystem(Counter);
