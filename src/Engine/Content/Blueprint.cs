@@ -92,6 +92,8 @@ internal sealed class BuildContext
     public readonly List<Action> Deferred = new();
     /// <summary>The roots of the scene being built, for absolute paths ("/player/Hand").</summary>
     public List<Entity>? SceneRoots;
+    /// <summary>While a scene is built, every path resolves once all its roots stand.</summary>
+    public List<Action>? SceneDeferred;
 }
 
 /// <summary>A scene file: its root objects.</summary>
@@ -121,7 +123,7 @@ internal static class Blueprint
 
     internal static Entity Build(EntityNode node, ContentStore store, List<Entity>? sceneRoots, List<Action>? sceneDeferred)
     {
-        var ctx = new BuildContext { Root = null!, SceneRoots = sceneRoots };
+        var ctx = new BuildContext { Root = null!, SceneRoots = sceneRoots, SceneDeferred = sceneDeferred };
         var e = BuildNode(node, store, ctx, isFileRoot: true);
         if (sceneDeferred != null) sceneDeferred.AddRange(ctx.Deferred);
         else foreach (var d in ctx.Deferred) d();
@@ -134,7 +136,7 @@ internal static class Blueprint
         if (node.TemplateRef != null)
         {
             var t = store.LoadTemplate(node.TemplateRef);
-            e = t?.BuildDormant() ?? new Entity(node.TemplateRef, dormant: true);
+            e = t?.BuildDormant(ctx.SceneRoots, ctx.SceneDeferred) ?? new Entity(node.TemplateRef, dormant: true);
             if (isFileRoot) ctx.Root = e;
             e.Name = node.Name;
             foreach (var o in node.Overrides)

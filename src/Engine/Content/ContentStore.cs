@@ -142,11 +142,11 @@ public sealed class Template
     }
 
     /// <summary>Builds the tree without waking it (nested templates, scenes).</summary>
-    internal Entity BuildDormant()
+    internal Entity BuildDormant(List<Entity>? sceneRoots = null, List<Action>? sceneDeferred = null)
     {
         var node = Node;
         if (node == null) return new Entity(Name, dormant: true);
-        return Blueprint.Build(node, _store);
+        return Blueprint.Build(node, _store, sceneRoots, sceneDeferred);
     }
 
     public Entity Instantiate(Transform? parent = null) => Instantiate(parent, null, null);

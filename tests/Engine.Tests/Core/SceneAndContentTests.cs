@@ -72,8 +72,12 @@ public class SceneAndContentTests : IDisposable
                   { "name": "Kid", "active": false, "components": [ { "type": "Holder" } ],
                     "children": [ { "name": "Grandkid", "position": [2, 3] } ] } ] },
               { "name": "B", "components": [ { "type": "Holder", "Target": { "path": "/PlacedCoin/Shine" }, "Peer": { "path": "/A" } } ] },
-              { "template": "Coin", "name": "PlacedCoin", "position": [4, 0], "overrides": [ { "type": "Holder", "Number": 99 } ] }
+              { "template": "Coin", "name": "PlacedCoin", "position": [4, 0], "overrides": [ { "type": "Holder", "Number": 99 } ] },
+              { "template": "Follower" }
             ] }
+            """);
+        _content.Template("Follower", """
+            { "name": "Follower", "components": [ { "type": "Holder", "Target": { "path": "/A/Kid" } } ] }
             """);
         _content.Scene("Second", """{ "objects": [ { "name": "C", "components": [ { "type": "Holder" } ] } ] }""");
         _host = new HeadlessHost(_content.Root);
@@ -104,6 +108,8 @@ public class SceneAndContentTests : IDisposable
         var b = Runtime.Find("B")!.GetComponent<Holder>()!;
         Assert.Same(Runtime.Find("PlacedCoin")!.Transform.Find("Shine")!.Entity, b.Target); // absolute paths cross roots
         Assert.Same(a, b.Peer);
+        // A template placed in the scene resolves its absolute paths once every root stands.
+        Assert.Equal("Kid", Runtime.Find("Follower")!.GetComponent<Holder>()!.Target!.Name);
         var placed = Runtime.Find("PlacedCoin")!;
         Assert.Equal(99, placed.GetComponent<Holder>()!.Number);
         Assert.Equal(new Vector2(4, 0), placed.Transform.Position);
