@@ -14,8 +14,8 @@ public class MainCamera : Component
     [Stored] private float cameraMoveSpeed;
     [Stored] private bool startRun;
 
-    public Transform? FollowTarget => Target;
-    public bool StartRun => startRun;
+    internal Transform? FollowTarget { get => Target; set => Target = value; }
+    internal bool StartRun => startRun;
 
     /// <summary>Bound in the scene (a button or an animation event).</summary>
     public void changeStartRun() => startRun = true;

@@ -32,6 +32,10 @@ public sealed class CameraTests : IDisposable
         var t = _host.Content.LoadTemplate(template) ?? throw new InvalidOperationException($"no template {template}");
         var e = Runtime.Instantiate(t);
         if (at != null) e.Transform.Position = at.Value;
+        // As the scene wires them: the cameras follow the root object "player".
+        var player = Runtime.Find("player")?.Transform;
+        if (e.GetComponent<MainCamera>() is { } main) main.FollowTarget = player;
+        if (e.GetComponent<PlayerCamera>() is { } follow) follow.MainPlayer = player;
         return e;
     }
 
@@ -115,6 +119,23 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(new Vector2(3, 1), cam.Transform.Position);
         _host.Step(Step / 2);
         Assert.Equal(new Vector2(10, 6), cam.Transform.Position);
+    }
+
+    [Fact]
+    public void The_scene_wires_both_cameras_and_the_backgrounds_to_the_player()
+    {
+        var errors = new List<string>();
+        void Errors(LogLevel l, string t) { if (l == LogLevel.Error) errors.Add(t); }
+        Log.Written += Errors;
+        try { _host.Boot(); }
+        finally { Log.Written -= Errors; }
+        var player = Runtime.Find("player")!.Transform;
+        Assert.Same(player, Runtime.Find("MainCamera")!.GetComponent<MainCamera>()!.FollowTarget);
+        Assert.Same(player, Runtime.Find("PlayerCamera")!.GetComponent<PlayerCamera>()!.MainPlayer);
+        Assert.Same(Runtime.Find("MainCamera")!.GetComponent<Engine.Rendering.Camera>(), Engine.Rendering.Camera.Main);
+        Assert.DoesNotContain(errors, e => e.Contains("Camera"));
+        var names = Runtime.FindFirst<Stages>()!.PreafabBackgrounds.Select(t => t?.Name).ToArray();
+        Assert.Equal(new[] { "BackgroundVillage", "BackgroundTreasure", "BackgroundDusk" }, names);
     }
 
     [Fact]
