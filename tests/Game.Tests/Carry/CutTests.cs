@@ -64,7 +64,15 @@ public sealed class CutTests : IDisposable
         var stone = cut.BreakStone;
         var home = obj.Transform.Position;
 
-        _w.Swing();
+        // The first swing by hand, frame by frame, to see the chips while they fly.
+        _w.Ui.ChangeAttackBTNState(CommonUI.E_ATKBTNType.tool);
+        _w.Player.AttackToolButton();
+        int flying = 0;
+        for (float t = 0; t < 0.55f; t += CarryWorld.Step)
+        {
+            _w.StepFrames(1);
+            flying = Math.Max(flying, stone?.ParticleCount ?? 0);
+        }
         if (!right)
         {
             Assert.True(obj.Alive);
@@ -78,7 +86,7 @@ public sealed class CutTests : IDisposable
         }
         Assert.Equal(2, cut.objectHP);
         Assert.Equal(1, _w.Played(sound!));
-        if (chips) Assert.True(stone!.ParticleCount > 0);
+        Assert.Equal(chips, flying > 0);
         _w.Swing();
         _w.Swing();
 
