@@ -18,8 +18,13 @@ public sealed class RunWorld : IDisposable
     public readonly HeadlessHost Host;
     public readonly List<(LogLevel Level, string Text)> Lines = new();
 
-    public RunWorld(int stageCount = 12, string stageTemplate = "RunTestStage", string extraRoots = "", bool wx = false)
+    public RunWorld(int stageCount = 12, string stageTemplate = "RunTestStage", string extraRoots = "", bool wx = false, bool realStages = false)
     {
+        // Drafts of levels can stand in for the real ones of the same names (set while designing them).
+        var drafts = Environment.GetEnvironmentVariable("RUN_LEVEL_DRAFTS");
+        var draftNames = drafts != null && Directory.Exists(drafts)
+            ? Directory.EnumerateFiles(drafts, "*.json", SearchOption.AllDirectories).ToDictionary(f => Path.GetFileNameWithoutExtension(f))
+            : new Dictionary<string, string>();
         var real = RealContent();
         Directory.CreateDirectory(Root);
         foreach (var dir in Directory.GetDirectories(real))
@@ -31,10 +36,13 @@ public sealed class RunWorld : IDisposable
         // Templates: the real ones, file by file, so the scene's own can sit beside them.
         foreach (var f in Directory.EnumerateFiles(Path.Combine(real, "Templates"), "*.json", SearchOption.AllDirectories))
         {
+            if (draftNames.ContainsKey(Path.GetFileNameWithoutExtension(f))) continue;
             var to = Path.Combine(Root, "Templates", Path.GetRelativePath(Path.Combine(real, "Templates"), f));
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.CreateSymbolicLink(to, f);
         }
+        Directory.CreateDirectory(Path.Combine(Root, "Templates", "RunTestScene"));
+        foreach (var (name, f) in draftNames) File.CreateSymbolicLink(Path.Combine(Root, "Templates", "RunTestScene", name + ".json"), f);
         Write("Templates/RunTestScene/RunTestBlur.json", """
             { "name": "RunTestBlur", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] },
               { "type": "Image", "Sprite": { "sprite": "Sprites/UI/blur_panel" }, "Type": "Sliced" } ] }
@@ -46,7 +54,7 @@ public sealed class RunWorld : IDisposable
         Write("Templates/RunTestScene/RunTestBanner.json", """
             { "name": "RunTestBanner", "components": [ { "type": "RectTransform", "SizeDelta": [900, 120] }, { "type": "Text", "FontSize": 64 } ] }
             """);
-        Write($"Scenes/{SceneName}.json", Scene(stageCount, stageTemplate, extraRoots, wx));
+        Write($"Scenes/{SceneName}.json", Scene(stageCount, stageTemplate, extraRoots, wx, realStages));
         Log.Written += Capture;
         Host = new HeadlessHost(Root);
     }
@@ -61,17 +69,25 @@ public sealed class RunWorld : IDisposable
         throw new InvalidOperationException("content/ not found above the test binary");
     }
 
-    private static string Scene(int stageCount, string stageTemplate, string extraRoots, bool wx)
+    private static string Scene(int stageCount, string stageTemplate, string extraRoots, bool wx, bool realStages)
     {
-        var stages = string.Join(", ", Enumerable.Repeat($"{{ \"template\": \"{stageTemplate}\" }}", stageCount));
+        var stages = string.Join(", ", Enumerable.Range(1, stageCount).Select(i => $"{{ \"template\": \"{(realStages ? "Stage" + i : stageTemplate)}\" }}"));
+        var tiles = realStages ? string.Join(", ", Enumerable.Range(1, stageCount).Select(i => $"{{ \"template\": \"Stage{i}Tiles\" }}")) : "";
+        var levels = realStages
+            ? $$"""
+                "Tilemaps": { "path": "/Tilemaps" }, "stagesList": [ null, {{stages}} ], "TilemapsList": [ null, {{tiles}} ],
+                "RewardsStagesList": [ { "template": "RewardsStage" } ], "RewardsTilemapsList": [ { "template": "RewardsStageTiles" } ],
+                """
+            : $$"""
+                "stagesList": [ null, {{stages}} ], "RewardsStagesList": [ { "template": "RunTestBonus" } ],
+                """;
         return $$"""
             { "objects": [
               { "name": "AudioPlayManager", "components": [ { "type": "AudioPlayManager" } ] },
               { "name": "UIManager", "components": [ { "type": "UIManager", "IsWXversion": {{(wx ? "true" : "false")}} } ] },
-              { "name": "Stages", "components": [ { "type": "Stages",
-                "stagesList": [ null, {{stages}} ],
-                "RewardsStagesList": [ { "template": "RunTestBonus" } ],
+              { "name": "Stages", "components": [ { "type": "Stages", {{levels}}
                 "HomesList": [ { "template": "RunTestHome" } ] } ] },
+              { "name": "Tilemaps" },
               { "name": "UI", "components": [
                   { "type": "Canvas" },
                   { "type": "CommonUI",
@@ -104,7 +120,7 @@ public sealed class RunWorld : IDisposable
                             { "name": "tool", "active": false, "components": [ { "type": "RectTransform" }, { "type": "Image" }, { "type": "Button" } ] },
                             { "name": "weapon", "active": false, "components": [ { "type": "RectTransform" }, { "type": "Image" }, { "type": "Button" } ] } ] } ] } ] },
                   { "name": "Windows", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] } ] } ] },
-              { "name": "UI_scene" },
+              { "name": "UI_scene", "scale": [0.01, 0.01], "components": [ { "type": "Canvas", "RenderMode": "WorldSpace" }, { "type": "RectTransform", "SizeDelta": [1920, 1080] } ] },
               { "template": "player", "name": "player", "overrides": [ { "type": "PlayerController", "joystick": { "path": "/UI/Controlls/Joystick" } } ] },
               { "template": "MainCamera", "name": "MainCamera" }{{(extraRoots.Length > 0 ? ", " + extraRoots : "")}}
             ] }
