@@ -193,6 +193,7 @@ public class StageUI : Component
             if (held == null) return;
             var constraint = held.Entity.AddComponent<ParentConstraint>();
             constraint.ConstraintActive = true;
+            UIManager.Instance.SceneUI?.btn_tips?.SetActive(false);
         };
         button.OnClick.AddListener(handler);
     }

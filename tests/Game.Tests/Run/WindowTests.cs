@@ -174,10 +174,13 @@ public class WindowTests
         Assert.Same(w.UI.HandBTN, button);
         var held = new Entity("held tool").AddComponent<FetchItemInHand>();
         GameManager.Instance.SetFetchItemFace(held);
+        var sceneUI = new Entity("SceneUI").AddComponent<SceneUI>();
+        sceneUI.btn_tips = new Entity("btn_tips");
         w.Hud.ChangeBtnAttackState(name);
         Assert.Equal(binds ? 1 : 0, button.OnClick.ListenerCount);
         button.Click();
         Assert.Equal(binds ? 1 : 0, held.Entity.GetComponents<ParentConstraint>().Count);
+        Assert.Equal(!binds, sceneUI.btn_tips.ActiveSelf);
         Assert.Equal(0, button.OnClick.ListenerCount);
         button.Click();
         Assert.True(held.Entity.GetComponents<ParentConstraint>().Count <= 1);
