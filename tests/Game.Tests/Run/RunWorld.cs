@@ -6,10 +6,10 @@ using Microsoft.Xna.Framework;
 namespace Game.Tests.Run;
 
 /// <summary>
-/// A headless game over the real content (sprites, sounds, templates, the run's windows and test
-/// levels) with a scene of its own: the level builder holding <see cref="StageCount"/> copies of the
-/// flat test stage, the bonus test stage and the bare test village, a window manager with its layers
-/// and controls, the real player and camera.
+/// A headless game over the real content (sprites, sounds, templates, the run's windows and levels)
+/// with a scene of its own: the level builder holding copies of the flat test stage (or the real
+/// stages), the bonus stage and the bare test village, a window manager with its layers and
+/// controls, the real player and camera.
 /// </summary>
 public sealed class RunWorld : IDisposable
 {
@@ -20,11 +20,6 @@ public sealed class RunWorld : IDisposable
 
     public RunWorld(int stageCount = 12, string stageTemplate = "RunTestStage", string extraRoots = "", bool wx = false, bool realStages = false)
     {
-        // Drafts of levels can stand in for the real ones of the same names (set while designing them).
-        var drafts = Environment.GetEnvironmentVariable("RUN_LEVEL_DRAFTS");
-        var draftNames = drafts != null && Directory.Exists(drafts)
-            ? Directory.EnumerateFiles(drafts, "*.json", SearchOption.AllDirectories).ToDictionary(f => Path.GetFileNameWithoutExtension(f))
-            : new Dictionary<string, string>();
         var real = RealContent();
         Directory.CreateDirectory(Root);
         foreach (var dir in Directory.GetDirectories(real))
@@ -36,13 +31,10 @@ public sealed class RunWorld : IDisposable
         // Templates: the real ones, file by file, so the scene's own can sit beside them.
         foreach (var f in Directory.EnumerateFiles(Path.Combine(real, "Templates"), "*.json", SearchOption.AllDirectories))
         {
-            if (draftNames.ContainsKey(Path.GetFileNameWithoutExtension(f))) continue;
             var to = Path.Combine(Root, "Templates", Path.GetRelativePath(Path.Combine(real, "Templates"), f));
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.CreateSymbolicLink(to, f);
         }
-        Directory.CreateDirectory(Path.Combine(Root, "Templates", "RunTestScene"));
-        foreach (var (name, f) in draftNames) File.CreateSymbolicLink(Path.Combine(Root, "Templates", "RunTestScene", name + ".json"), f);
         Write("Templates/RunTestScene/RunTestBlur.json", """
             { "name": "RunTestBlur", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] },
               { "type": "Image", "Sprite": { "sprite": "Sprites/UI/blur_panel" }, "Type": "Sliced" } ] }
@@ -99,7 +91,7 @@ public sealed class RunWorld : IDisposable
                     "PrefabStageUI": { "template": "RunStageUI" }, "PrefabResultWidow": { "template": "RunResultWindow" },
                     "PrefabHelpResultWidow": { "template": "RunHelpResultWindow" }, "PrefabFailWindow": { "template": "RunFailWindow" },
                     "PrefabHelpFailWindow": { "template": "RunHelpFailWindow" }, "PrefabFailMask": { "template": "RunFailMask" },
-                    "PrefabPubupInStage": { "template": "RunPubupInStage" }, "PrefabPopup": { "template": "RunLastStagePopup" } } ],
+                    "PrefabPubupInStage": { "template": "RunPubupInStage" }, "PrefabPopup": { "template": "Popup" } } ],
                 "children": [
                   { "name": "Controlls", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] } ],
                     "children": [

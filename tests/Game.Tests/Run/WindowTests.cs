@@ -72,14 +72,14 @@ public class WindowTests
         var window = ClearStage(w);
         w.Click(window, "ResultPanel/nextShadow/next");
         Assert.False(window.ActiveSelf);
-        var popup = w.Window("RunLastStagePopup")!;
+        var popup = w.Window("Popup")!;
         Assert.Equal(ResultWindow.LastStageText, w.TextAt(popup, "PubupCommon/Text"));
         Assert.Equal("取消", w.TextAt(popup, "PubupCommon/cancelShadow/cancel/Text"));
         Assert.Equal("重置关卡", w.TextAt(popup, "PubupCommon/okShadow/ok/Text"));
         w.Click(popup, "PubupCommon/cancelShadow/cancel");
         Assert.True(window.ActiveSelf);
         Assert.False(popup.Alive);
-        Assert.Null(w.Window("RunLastStagePopup"));
+        Assert.Null(w.Window("Popup"));
         Assert.Equal(2, w.LiveWindows().Count); // the blur panel and the result window
     }
 
@@ -93,7 +93,7 @@ public class WindowTests
         var window = ClearStage(w);
         int coins = w.Data.PlayerStatusInfo.TotalCoins;
         w.Click(window, "ResultPanel/nextShadow/next");
-        w.Click(w.Window("RunLastStagePopup")!, "PubupCommon/okShadow/ok");
+        w.Click(w.Window("Popup")!, "PubupCommon/okShadow/ok");
         var list = w.Data.StageStatusesList;
         Assert.Equal(new[] { 0, 1, 1 }, list.Select(s => s.islock));
         Assert.All(list, s => Assert.Equal(0, s.starcount));
