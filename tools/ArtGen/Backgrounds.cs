@@ -21,6 +21,10 @@ public static class Backgrounds
         Reg.Flat("Sprites/Backgrounds/dusk/layer0", W, 1080, c => Sky(c, C("#6A5ACD"), C("#FFB38A"), 33, true));
         Reg.Flat("Sprites/Backgrounds/dusk/layer1", W, 700, c => Mountains(c));
         Reg.Flat("Sprites/Backgrounds/dusk/layer2", W, 460, c => Trees(c, 460, C("#4B3F72"), 9, true));
+        // Solid ground below each near layer, so no sky shows under it where the level has no ground in front.
+        Reg.Flat("Sprites/Backgrounds/village/fill", 16, 16, c => c.Clear(new SKColor(85, 164, 73)));
+        Reg.Flat("Sprites/Backgrounds/treasure/fill", 16, 16, c => c.Clear(new SKColor(242, 211, 140)));
+        Reg.Flat("Sprites/Backgrounds/dusk/fill", 16, 16, c => c.Clear(new SKColor(71, 57, 106)));
     }
 
     static void Wrap(SKCanvas c, float x, Action<float> draw) { draw(x); draw(x - W); draw(x + W); }
