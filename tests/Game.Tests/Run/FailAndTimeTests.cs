@@ -127,6 +127,41 @@ public class FailAndTimeTests
         Assert.True(window.Transform.Find("panel/homeShadow")!.Entity.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(DataBaseManager.E_StageType.huntTreasure)]
+    [InlineData(DataBaseManager.E_StageType.saveTreasure)]
+    public void A_treasure_time_out_shows_no_help_even_in_the_sharing_edition(DataBaseManager.E_StageType kind)
+    {
+        using var w = new RunWorld(wx: true);
+        w.Start();
+        StageManager.Instance.RunningStageType = kind;
+        w.UI.ActiveFallWindow("时间到");
+        w.Host.Step();
+        var window = w.Window("RunFailWindow")!;
+        Assert.False(window.Transform.Find("panel/helpShadow")!.Entity.ActiveSelf);
+        Assert.True(window.Transform.Find("panel/retryShadow")!.Entity.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_fail_window_opens_only_while_the_player_stands_and_once()
+    {
+        using var w = new RunWorld();
+        w.Start();
+        w.CrossStartLine();
+        w.UI.ActiveFallWindow("失败");
+        w.Host.Step();
+        Assert.Null(w.Window("RunFailWindow"));
+        w.Player.IsRunning = false;
+        w.UI.ActiveFallWindow("失败");
+        w.UI.ActiveFallWindow("时间到");
+        w.Host.Step();
+        var window = Assert.Single(w.LiveWindows(), e => e.Name == "RunFailWindow");
+        Assert.Equal("失败", w.TextAt(window, "panel/headerShadow/Text"));
+        w.UI.ActiveFailMask();
+        w.Host.Step();
+        Assert.DoesNotContain(w.LiveWindows(), e => e.Name == "RunFailMask");
+    }
+
     [Fact]
     public void A_fail_after_the_bonus_result_does_not_open_over_it()
     {

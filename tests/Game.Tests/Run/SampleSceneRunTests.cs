@@ -86,6 +86,25 @@ public class SampleSceneRunTests
     }
 
     [Fact]
+    public void A_treasure_hunt_that_times_out_retries_the_same_map()
+    {
+        using var g = new Game();
+        var info = new CurrentTreasureMapInfo { MapNum = 3, MapType = DataBaseManager.E_StageType.huntTreasure };
+        StageManager.Instance.Stages!.GoTreasureMap(info);
+        g.Settle();
+        GameManager.Instance.Player!.IsRunning = false;
+        g.UI.ActiveFallWindow("时间到");
+        g.Host.Step();
+        var fail = g.Window("RunFailWindow")!;
+        fail.Transform.Find("panel/retryShadow/retry")!.Entity.GetComponent<Button>()!.Click();
+        g.Settle();
+        Assert.Equal(3, StageManager.Instance.CurrentTreasureMapInfo.MapNum);
+        Assert.Equal(DataBaseManager.E_StageType.huntTreasure, StageManager.Instance.RunningStageType);
+        Assert.Equal("TreasureMap3", StageManager.Instance.Stages!.Transform.GetChild(0).Entity.Name);
+        Assert.False(g.UI.FallWindowIsOpened);
+    }
+
+    [Fact]
     public void An_enemy_on_the_way_fails_the_run_after_the_closing_mask()
     {
         using var g = new Game();

@@ -195,21 +195,33 @@ public class StageRunTests
         Assert.Equal(2, w.Data.PlayerStatusInfo.RewardsTimes);
     }
 
-    [Fact]
-    public void A_help_run_at_the_end_line_shows_its_result_and_saves_nothing()
+    [Theory]
+    [InlineData(false, 6, null)]
+    [InlineData(true, 6, "只有三星通关，才能分享给好友")]
+    [InlineData(true, 10, "")]
+    public void A_help_run_at_the_end_line_shows_its_result_and_saves_nothing(bool wx, int coins, string? shareToast)
     {
-        using var w = new RunWorld();
+        using var w = new RunWorld(wx: wx);
         w.Start(kind: DataBaseManager.E_StageType.help);
         Assert.Equal("小明", w.Hud!.FrendNickName);
         w.CrossStartLine();
-        w.PickCoins(6);
+        w.PickCoins(coins);
         w.Touch("endLine");
         var window = w.Window("RunHelpResultWindow")!;
         Assert.True(window.Transform.Find("panel/stars/star1/on")!.Entity.ActiveSelf);
-        Assert.False(window.Transform.Find("panel/stars/star2/on")!.Entity.ActiveSelf);
+        Assert.Equal(coins == 10, window.Transform.Find("panel/stars/star2/on")!.Entity.ActiveSelf);
         Assert.Equal(0, w.Data.PlayerStatusInfo.TotalCoins);
         Assert.Equal(0, w.Data.StageStatusesList[0].starcount);
-        Assert.False(window.Transform.Find("panel/shareGame")!.Entity.ActiveSelf);
+        Assert.Equal(1, w.Data.StageStatusesList[1].islock);
+        var share = window.Transform.Find("panel/shareGame")!.Entity;
+        Assert.Equal(wx, share.ActiveSelf);
+        if (shareToast != null)
+        {
+            w.Click(window, "panel/shareGame");
+            var tip = w.Window("RunTestTips");
+            if (shareToast.Length == 0) Assert.Null(tip);
+            else Assert.Equal(shareToast, w.TextAt(tip!, "Text"));
+        }
         w.Click(window, "panel/restarShadow/retry");
         w.Settle();
         Assert.Equal(DataBaseManager.E_StageType.help, StageManager.Instance.RunningStageType);

@@ -144,6 +144,23 @@ public class WindowTests
     }
 
     [Fact]
+    public void Building_the_hud_hides_the_earlier_windows_and_keeps_them()
+    {
+        using var w = new RunWorld();
+        w.Start();
+        var first = w.Window("RunStageUI")!;
+        w.UI.ActiveTips("x");
+        var tip = w.Window("RunTestTips")!;
+        w.UI.ActiveStageUI(DataBaseManager.E_StageType.normal, "");
+        w.Host.Step();
+        Assert.True(first.Alive && tip.Alive);
+        Assert.False(first.ActiveSelf);
+        Assert.False(tip.ActiveSelf);
+        Assert.True(w.UI.Controlls!.ActiveSelf);
+        Assert.NotSame(first, w.Window("RunStageUI"));
+    }
+
+    [Fact]
     public void The_help_button_folds_and_unfolds_the_panel()
     {
         using var w = new RunWorld();
