@@ -43,8 +43,8 @@ public sealed class CarryWorld : IDisposable
         SetRun(run);
 
         var floor = new Entity("Floor") { Layer = 3 };
-        floor.Transform.Position = new Vector2(0, -0.5f);
-        floor.AddComponent<BoxCollider>().Size = new Vector2(80, 1);
+        floor.Transform.Position = new Vector2(40, -0.5f);
+        floor.AddComponent<BoxCollider>().Size = new Vector2(200, 1);
 
         var canvas = new Entity("UI");
         canvas.AddComponent<Canvas>();
