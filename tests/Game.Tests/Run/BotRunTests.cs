@@ -1,43 +1,16 @@
 using System.Globalization;
 using Engine;
 using Game;
-using Microsoft.Xna.Framework.Input;
 
 namespace Game.Tests.Run;
 
 /// <summary>
-/// Every stage played by a scripted bot through the keys: it holds D and presses Space where its
-/// script says (x positions of the player). A good run takes every coin and reaches the end line
-/// inside the 10 seconds; a careless one (D held, no jumps) does not take them all.
+/// Every stage of the game's scene played by a scripted bot through the keys: it holds D and presses
+/// Space where its script says (x positions of the player). A good run takes every coin and reaches
+/// the end line inside the 10 seconds; a careless one (D held, no jumps) does not take them all.
 /// </summary>
 public class BotRunTests
 {
-    /// <summary>Plays with D held, pressing Space for one frame at each x of the script; returns when an outcome opened.</summary>
-    internal static (float Left, int Coins) Play(RunWorld w, float[] presses)
-    {
-        int next = 0;
-        bool spaceDown = false;
-        float left = -1;
-        w.Host.KeyDown(Keys.D);
-        for (int f = 0; f < 60 * 14; f++)
-        {
-            if (spaceDown) { w.Host.KeyUp(Keys.Space); spaceDown = false; }
-            else if (next < presses.Length && w.Player.Transform.Position.X >= presses[next])
-            {
-                w.Host.KeyDown(Keys.Space);
-                spaceDown = true;
-                next++;
-            }
-            var hud = w.Hud;
-            w.Host.Step();
-            if (hud != null && hud.Alive && w.Player.IsRunning) left = hud.CountTime;
-            if (w.Window("RunResultWindow") != null || w.Window("RunFailWindow") != null) break;
-            if (w.Host.Loop.IsLoadPending) { w.Settle(); break; }
-        }
-        w.Host.KeyUp(Keys.D);
-        return (left, w.Data.CurrentStageCoin);
-    }
-
     internal static float[] Script(string xs) =>
         xs.Split(',').Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray();
 
@@ -56,14 +29,16 @@ public class BotRunTests
     [InlineData(12, "5.4,13.5,16.2,26.4,29.1,38.6,43.8,49.6")]
     public void A_good_run_takes_every_coin_inside_ten_seconds(int stage, string script)
     {
-        using var w = new RunWorld(realStages: true);
-        w.Start(stage);
-        int placed = w.CoinCount;
-        var (left, coins) = Play(w, Script(script));
+        // The game's own scene, levels and controls.
+        using var g = new SampleSceneRunTests.Game(stage);
+        int placed = StageManager.Instance.Stages!.Transform.GetChild(0).Find("coins")!.ChildCount;
+        var hud = UIManager.Instance.StageUI!;
+        SampleSceneRunTests.Play(g, Script(script));
+        float left = hud.CountTime;
         Console.WriteLine($"stage {stage}: {placed} coins, {StageUI.CountSeconds - left:0.00} s used, {left:0.00} s left");
-        Assert.NotNull(w.Window("RunResultWindow"));
-        Assert.Equal(placed * 10, coins); // all of them, as a first three-star clear
-        Assert.Equal(3, w.Data.StageStatusesList[stage - 1].starcount);
+        Assert.NotNull(g.Window("RunResultWindow"));
+        Assert.Equal(placed * 10, DataBaseManager.Instance.CurrentStageCoin); // all of them, as a first three-star clear
+        Assert.Equal(3, DataBaseManager.Instance.StageStatusesList[stage - 1].starcount);
         Assert.True(left > 0.5f, $"stage {stage}: only {left} s left");
     }
 
@@ -74,22 +49,24 @@ public class BotRunTests
     [InlineData(12)]
     public void A_careless_run_does_not_take_every_coin(int stage)
     {
-        using var w = new RunWorld(realStages: true);
-        w.Start(stage);
-        int placed = w.CoinCount;
-        var (_, coins) = Play(w, Array.Empty<float>());
+        using var g = new SampleSceneRunTests.Game(stage);
+        int placed = StageManager.Instance.Stages!.Transform.GetChild(0).Find("coins")!.ChildCount;
+        SampleSceneRunTests.Play(g, Array.Empty<float>());
+        int coins = DataBaseManager.Instance.CurrentStageCoin;
         Assert.True(coins < placed, $"stage {stage}: a run without jumps took {coins} of {placed}");
-        Assert.True(w.Data.StageStatusesList[stage - 1].starcount < 3);
+        Assert.True(DataBaseManager.Instance.StageStatusesList[stage - 1].starcount < 3);
     }
 
     [Fact]
-    public void The_bonus_stage_has_more_coins_than_the_ten_seconds_leave_to_a_careless_run()
+    public void The_bonus_stage_pays_every_coin_to_a_good_run_when_its_time_runs_out()
     {
-        using var w = new RunWorld(realStages: true);
-        w.Start(kind: DataBaseManager.E_StageType.rewards);
-        int placed = w.CoinCount;
-        var (_, good) = Play(w, Script("8.5,20.9,33.0,35.7,49.5"));
-        Assert.NotNull(w.Window("RunResultWindow"));
-        Assert.Equal(placed, good);
+        using var g = new SampleSceneRunTests.Game(kind: DataBaseManager.E_StageType.rewards);
+        int placed = StageManager.Instance.Stages!.Transform.GetChild(0).Find("coins")!.ChildCount;
+        SampleSceneRunTests.Play(g, Script("8.5,20.9,33.0,35.7,49.5"));
+        var result = g.Window("RunResultWindow");
+        Assert.NotNull(result);
+        Assert.Equal(placed, DataBaseManager.Instance.CurrentStageCoin);
+        Assert.Equal(placed.ToString(), g.Text(result!, "ResultPanel/ADShadow/coinResult"));
+        Assert.Equal(placed, DataBaseManager.Instance.PlayerStatusInfo.TotalCoins);
     }
 }

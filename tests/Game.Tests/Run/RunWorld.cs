@@ -6,10 +6,10 @@ using Microsoft.Xna.Framework;
 namespace Game.Tests.Run;
 
 /// <summary>
-/// A headless game over the real content (sprites, sounds, templates, the run's windows and levels)
-/// with a scene of its own: the level builder holding copies of the flat test stage (or the real
-/// stages), the bonus stage and the bare test village, a window manager with its layers and
-/// controls, the real player and camera.
+/// A headless game over the real content (sprites, sounds, templates, the run's windows) with a scene
+/// of its own, so each rule can be driven on a known level: the level builder holding copies of the
+/// flat test stage, the flat bonus test stage and the bare test village, a window manager with its
+/// layers and controls, the real player and camera.
 /// </summary>
 public sealed class RunWorld : IDisposable
 {
@@ -18,7 +18,7 @@ public sealed class RunWorld : IDisposable
     public readonly HeadlessHost Host;
     public readonly List<(LogLevel Level, string Text)> Lines = new();
 
-    public RunWorld(int stageCount = 12, string stageTemplate = "RunTestStage", string extraRoots = "", bool wx = false, bool realStages = false)
+    public RunWorld(int stageCount = 12, string stageTemplate = "RunTestStage", string extraRoots = "", bool wx = false)
     {
         var real = RealContent();
         Directory.CreateDirectory(Root);
@@ -46,7 +46,7 @@ public sealed class RunWorld : IDisposable
         Write("Templates/RunTestScene/RunTestBanner.json", """
             { "name": "RunTestBanner", "components": [ { "type": "RectTransform", "SizeDelta": [900, 120] }, { "type": "Text", "FontSize": 64 } ] }
             """);
-        Write($"Scenes/{SceneName}.json", Scene(stageCount, stageTemplate, extraRoots, wx, realStages));
+        Write($"Scenes/{SceneName}.json", Scene(stageCount, stageTemplate, extraRoots, wx));
         Log.Written += Capture;
         Host = new HeadlessHost(Root);
     }
@@ -61,23 +61,15 @@ public sealed class RunWorld : IDisposable
         throw new InvalidOperationException("content/ not found above the test binary");
     }
 
-    private static string Scene(int stageCount, string stageTemplate, string extraRoots, bool wx, bool realStages)
+    private static string Scene(int stageCount, string stageTemplate, string extraRoots, bool wx)
     {
-        var stages = string.Join(", ", Enumerable.Range(1, stageCount).Select(i => $"{{ \"template\": \"{(realStages ? "Stage" + i : stageTemplate)}\" }}"));
-        var tiles = realStages ? string.Join(", ", Enumerable.Range(1, stageCount).Select(i => $"{{ \"template\": \"Stage{i}Tiles\" }}")) : "";
-        var levels = realStages
-            ? $$"""
-                "Tilemaps": { "path": "/Tilemaps" }, "stagesList": [ null, {{stages}} ], "TilemapsList": [ null, {{tiles}} ],
-                "RewardsStagesList": [ { "template": "RewardsStage" } ], "RewardsTilemapsList": [ { "template": "RewardsStageTiles" } ],
-                """
-            : $$"""
-                "stagesList": [ null, {{stages}} ], "RewardsStagesList": [ { "template": "RunTestBonus" } ],
-                """;
+        var stages = string.Join(", ", Enumerable.Repeat($"{{ \"template\": \"{stageTemplate}\" }}", stageCount));
         return $$"""
             { "objects": [
               { "name": "AudioPlayManager", "components": [ { "type": "AudioPlayManager" } ] },
               { "name": "UIManager", "components": [ { "type": "UIManager", "IsWXversion": {{(wx ? "true" : "false")}} } ] },
-              { "name": "Stages", "components": [ { "type": "Stages", {{levels}}
+              { "name": "Stages", "components": [ { "type": "Stages",
+                "stagesList": [ null, {{stages}} ], "RewardsStagesList": [ { "template": "RunTestBonus" } ],
                 "HomesList": [ { "template": "RunTestHome" } ] } ] },
               { "name": "Tilemaps" },
               { "name": "UI", "components": [

@@ -9,16 +9,17 @@ namespace Game.Tests.Run;
 /// <summary>Stage 1 of the game's own scene, played by keys: the good bot, the careless bot and an enemy's touch.</summary>
 public class SampleSceneRunTests
 {
-    private sealed class Game : IDisposable
+    internal sealed class Game : IDisposable
     {
         public readonly HeadlessHost Host = new();
 
-        public Game(int stage = 1)
+        public Game(int stage = 1, DataBaseManager.E_StageType kind = DataBaseManager.E_StageType.normal)
         {
             Host.Boot();
             Settle();
             DataBaseManager.Instance.PlayerStatusInfo.CurrentStage = stage;
-            StageManager.Instance.Stages!.GoStage(DataBaseManager.E_StageType.normal, "");
+            if (kind == DataBaseManager.E_StageType.rewards) StageManager.Instance.Stages!.GoRewardsStage(kind);
+            else StageManager.Instance.Stages!.GoStage(kind, "");
             Settle();
         }
 
@@ -40,7 +41,7 @@ public class SampleSceneRunTests
     }
 
     /// <summary>Holds D, presses Space at the script's x positions; stops once a result or fail window is up.</summary>
-    private static void Play(Game g, float[] presses, float seconds = 13f)
+    internal static void Play(Game g, float[] presses, float seconds = 13f)
     {
         int next = 0;
         bool down = false;
