@@ -69,4 +69,23 @@ public class ScoringTests
         host.StepFrames(3, Time.FixedDelta);
         Assert.InRange(iris.MaskSize, 160.001f, 200f);
     }
+
+    [Fact]
+    public void The_door_mask_measures_the_screen_and_stays_idle()
+    {
+        using var host = new HeadlessHost();
+        var lines = new List<string>();
+        void Capture(LogLevel l, string t) => lines.Add(t);
+        Log.Written += Capture;
+        try
+        {
+            var mask = new Entity("DoorMask").AddComponent<DoorMask>();
+            host.StepFrames(100, Time.FixedDelta);
+            Assert.Equal((float)Math.Sqrt(1920.0 * 1920 + 1080.0 * 1080), mask.MaskMaxSize, 3);
+            Assert.Equal(0f, mask.MaskSize);
+            Assert.Equal(2f, mask.CameraSwhitchCount);
+            Assert.DoesNotContain(lines, t => t.StartsWith("遮罩变"));
+        }
+        finally { Log.Written -= Capture; }
+    }
 }
