@@ -106,7 +106,11 @@ public class MenuLoopTests : IDisposable
         Assert.Equal("TreasureMap1", _w.Level.Name);
         var chests = _w.Level.Transform.Find("chests")!;
         Assert.Equal(3, chests.ChildCount);
-        for (int i = 0; i < 3; i++) Assert.Equal(0, chests.GetChild(i).GetChild(0).Entity.GetComponent<ObjectTrigger>()!.CreateCoinCount);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(0, chests.GetChild(i).GetChild(0).Entity.GetComponent<ObjectTrigger>()!.CreateCoinCount);
+            Assert.NotNull(chests.GetChild(i).Entity.GetComponent<chest>()); // real chests that break open
+        }
         var mapLine = _w.Level.Transform.Find("startLine")!.Position;
         AssertNear(new Vector2(mapLine.X - 4, mapLine.Y), _w.Player.Transform.Position);
         Assert.Equal(DataBaseManager.E_StageType.saveTreasure, StageManager.Instance.RunningStageType);
