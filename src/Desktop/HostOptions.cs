@@ -83,9 +83,9 @@ public sealed class InputScript
     private readonly List<(int From, int To, Keys Key)> _keys = new();
     private readonly List<(int Frame, Vector2 At)> _clicks = new();
 
-    public void AddKeys(string spec)
+    public void AddKeys(string script)
     {
-        foreach (var raw in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var raw in script.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             int colon = raw.IndexOf(':');
             if (colon < 1) throw new ArgumentException($"--keys: '{raw}' is not frame:Key");
@@ -97,9 +97,9 @@ public sealed class InputScript
         }
     }
 
-    public void AddClicks(string spec)
+    public void AddClicks(string script)
     {
-        foreach (var raw in spec.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var raw in script.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             int colon = raw.IndexOf(':');
             var xy = colon < 1 ? Array.Empty<string>() : raw[(colon + 1)..].Split(',');
