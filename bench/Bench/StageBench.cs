@@ -41,7 +41,7 @@ public class StageBench
     private void Settle()
     {
         _host.Step();
-        if (!_host.StepUntil(() => !_host.Loop.IsLoadPending, 5f)) throw new InvalidOperationException("the load never completed");
+        if (!_host.StepUntilLoaded()) throw new InvalidOperationException("the load never completed");
     }
 
     [GlobalCleanup]

@@ -71,6 +71,9 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Steps until no scene load is pending; false if one still is after the limit.</summary>
+    public bool StepUntilLoaded(float maxSeconds = 5f) => StepUntil(() => !Loop.IsLoadPending, maxSeconds);
+
     // Input in reference pixels (1920x1080, y down).
     public void PointerMove(Vector2 p) => _pointer = p;
     public void PointerDown(Vector2 p) { _pointer = p; _pointerDown = true; }

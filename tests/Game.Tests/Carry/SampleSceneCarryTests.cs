@@ -14,7 +14,7 @@ public sealed class SampleSceneCarryTests : IDisposable
     private void Settle()
     {
         _host.Step();
-        Assert.True(_host.StepUntil(() => !_host.Loop.IsLoadPending, 5f), "the scene load never completed");
+        Assert.True(_host.StepUntilLoaded(), "the scene load never completed");
         _host.StepFrames(2);
     }
 

@@ -93,7 +93,7 @@ public sealed class BuilderWorld : IDisposable
     public void Settle()
     {
         Host.Step();
-        Assert.True(Host.StepUntil(() => !Host.Loop.IsLoadPending, 5f), "the scene load never completed");
+        Assert.True(Host.StepUntilLoaded(), "the scene load never completed");
         Host.Step();
     }
 

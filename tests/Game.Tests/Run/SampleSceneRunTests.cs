@@ -26,7 +26,7 @@ public class SampleSceneRunTests
         public void Settle()
         {
             Host.Step();
-            Assert.True(Host.StepUntil(() => !Host.Loop.IsLoadPending, 5f), "the scene load never completed");
+            Assert.True(Host.StepUntilLoaded(), "the scene load never completed");
             Host.StepFrames(2);
         }
 
