@@ -23,7 +23,7 @@ public sealed class EngineLoop
     private readonly List<(object Target, double Due)> _timedDestroys = new();
     private readonly List<object> _destroyQueue = new();
     private readonly List<(IEngineSystem System, int Order)> _systems = new();
-    private readonly Queue<(string Scene, Action? Done, long RequestFrame)> _loads = new();
+    private readonly Queue<(SceneLoad Load, Action? Done, long RequestFrame)> _loads = new();
     private int _serial;
     private double _physicsAccumulator;
 
@@ -433,9 +433,15 @@ public sealed class EngineLoop
     /// <summary>
     /// Single-mode asynchronous load: the old scene runs on for the rest of this frame and the
     /// next; at the end of that frame it is replaced, the new scene wakes, then <paramref name="done"/> runs.
+    /// With <paramref name="allowActivation"/> false the swap waits, and the old scene runs on, until
+    /// the returned load's <see cref="SceneLoad.AllowSceneActivation"/> is set; loads asked for later wait behind it.
     /// </summary>
-    public void LoadSceneAsync(string scene, Action? done = null) =>
-        _loads.Enqueue((scene, done, Time.FrameCount));
+    public SceneLoad LoadSceneAsync(string scene, Action? done = null, bool allowActivation = true)
+    {
+        var load = new SceneLoad(scene) { AllowSceneActivation = allowActivation };
+        _loads.Enqueue((load, done, Time.FrameCount));
+        return load;
+    }
 
     /// <summary>Loads a scene now (the host's first load).</summary>
     public void LoadSceneNow(string scene, Action? done = null) => SwapTo(scene, done);
@@ -443,10 +449,12 @@ public sealed class EngineLoop
     private void ProcessLoads()
     {
         if (_loads.Count == 0) return;
-        var (scene, done, requested) = _loads.Peek();
-        if (Time.FrameCount <= requested) return;
+        var (load, done, requested) = _loads.Peek();
+        if (Time.FrameCount <= requested || !load.AllowSceneActivation) return;
         _loads.Dequeue();
-        SwapTo(scene, done);
+        SwapTo(load.Scene, done);
+        // Done also when the scene could not be built (logged): nothing is left to wait for.
+        load.IsDone = true;
     }
 
     private void SwapTo(string scene, Action? done)
@@ -472,4 +480,16 @@ public sealed class EngineLoop
             try { done(); } catch (Exception ex) { Log.Error($"completion of the load of '{scene}' failed", ex); }
         }
     }
+}
+
+/// <summary>A scene load asked for with <see cref="EngineLoop.LoadSceneAsync"/>.</summary>
+public sealed class SceneLoad
+{
+    internal SceneLoad(string scene) => Scene = scene;
+
+    public string Scene { get; }
+    /// <summary>False holds the swap back: the new scene is not made and the old one stays.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
+    /// <summary>The swap has happened (or failed with a log line) and the completion has run.</summary>
+    public bool IsDone { get; internal set; }
 }

@@ -36,7 +36,7 @@ public static class Runtime
 
     public static void KeepAcrossLoads(Entity e) => Loop.KeepAcrossLoads(e);
 
-    public static void LoadSceneAsync(string scene, Action? done = null) => Loop.LoadSceneAsync(scene, done);
+    public static SceneLoad LoadSceneAsync(string scene, Action? done = null, bool allowActivation = true) => Loop.LoadSceneAsync(scene, done, allowActivation);
 
     public static string ActiveSceneName => EngineLoop.Current?.ActiveSceneName ?? "";
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using Engine.UI;
 
@@ -21,6 +22,20 @@ public class CameraAnimation : Component
 
     internal bool IsOpening => SceneIsOpen;
     internal float Size => MaskSize;
+
+    /// <summary>The load <see cref="Loadlevel"/> started, for whoever lets it activate.</summary>
+    internal SceneLoad? LevelLoad { get; private set; }
+
+    /// <summary>
+    /// Reloads the active scene in the background with its activation held back, then waits a frame
+    /// at a time until the load is done. Nothing in the game starts it.
+    /// </summary>
+    public IEnumerator Loadlevel()
+    {
+        var load = Runtime.LoadSceneAsync(Runtime.ActiveSceneName, allowActivation: false);
+        LevelLoad = load;
+        while (!load.IsDone) yield return null;
+    }
 
     protected override void OnFirstFrame()
     {

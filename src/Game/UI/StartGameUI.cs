@@ -96,16 +96,24 @@ public class StartGameUI : Component
         SignedInOnce();
     }
 
-    /// <summary>The login button: interactive sign-in. A press while one is pending is ignored.</summary>
+    /// <summary>
+    /// The login button: interactive sign-in, then the profile fetch whether the sign-in worked or not
+    /// (a stored sign-in still answers after a cancel). A press while one is pending is ignored.
+    /// </summary>
     public static async Task TapTapLogin()
     {
         if (_loginPending) { Log.Info("登录进行中，忽略重复点击"); return; }
         _loginPending = true;
         var screen = FindScreen();
-        AccessToken? token = null;
         try
         {
-            token = await Account().LoginAsync();
+            var token = await Account().LoginAsync();
+            if (token == null || token.IsEmpty) Log.Warn("登录返回了空的登录凭据，按未登录处理");
+            else
+            {
+                ShowSignedIn(screen, true);
+                SignedInOnce();
+            }
         }
         catch (AccountException e)
         {
@@ -121,23 +129,33 @@ public class StartGameUI : Component
         {
             _loginPending = false;
         }
-        if (token == null || token.IsEmpty)
-        {
-            if (token != null) Log.Warn("登录返回了空的登录凭据，按未登录处理");
-            return;
-        }
-        ShowSignedIn(screen, true);
-        SignedInOnce();
+        await LogProfile();
+    }
+
+    /// <summary>Logs the profile with its open id masked; a failed fetch is a log line and nothing else.</summary>
+    internal static async Task LogProfile()
+    {
         try
         {
             var profile = await Account().FetchProfileAsync();
-            Log.Info("TapTap 登录成功 profile: " + JsonSerializer.Serialize(new Dictionary<string, string> { ["openid"] = profile.OpenId },
+            Log.Info("TapTap 登录成功 profile: " + JsonSerializer.Serialize(new Dictionary<string, string> { ["openid"] = MaskOpenId(profile.OpenId) },
                 new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
+        }
+        catch (AccountException e)
+        {
+            Log.Warn($"读取账号资料失败：{e.Code} {e.Message}");
         }
         catch (Exception e)
         {
-            Log.Warn($"读取账号资料失败：{e.Message}");
+            Log.Warn($"读取账号资料失败：{e.GetType().Name} {e.Message}");
         }
+    }
+
+    /// <summary>Enough of an open id to tell two accounts apart in a log, not enough to be the id.</summary>
+    public static string MaskOpenId(string? openId)
+    {
+        if (string.IsNullOrEmpty(openId)) return "(none)";
+        return openId.Length <= 8 ? new string('*', openId.Length) : openId[..3] + new string('*', openId.Length - 6) + openId[^3..];
     }
 
     /// <summary>Shows the start button and hides the login button, or the other way round; nothing once the screen is gone.</summary>

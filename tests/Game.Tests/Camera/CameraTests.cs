@@ -99,6 +99,39 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(20f, anim.Size);
     }
 
+    [Fact]
+    public void Loadlevel_keeps_the_old_scene_while_activation_is_held_and_ends_the_frame_after_the_swap()
+    {
+        _host.Loop.LoadSceneNow("DemoScreen");
+        new Entity("player");
+        var anim = Spawn("MainCamera").GetComponent<CameraAnimation>()!;
+        var old = new Entity("OldSceneMarker");
+        _host.Step(Step);
+
+        var level = anim.Loadlevel();
+        Assert.True(level.MoveNext());
+        var load = anim.LevelLoad!;
+        Assert.Equal("DemoScreen", load.Scene);
+        Assert.False(load.AllowSceneActivation);
+        for (int frame = 0; frame < 10; frame++)
+        {
+            _host.Step(Step);
+            Assert.True(old.Alive);
+            Assert.False(load.IsDone);
+            Assert.True(level.MoveNext());
+        }
+        Assert.True(_host.Loop.IsLoadPending);
+
+        load.AllowSceneActivation = true;
+        _host.Step(Step);
+        Assert.False(old.Alive);
+        Assert.True(load.IsDone);
+        Assert.False(level.MoveNext());
+        Assert.False(_host.Loop.IsLoadPending);
+        Assert.NotNull(Runtime.Find("UI"));
+        Assert.Empty(_warnings);
+    }
+
     // ------------------------------------------------------------------ follow components
 
     [Fact]

@@ -81,14 +81,15 @@ public class StartScreenTests : IDisposable
         _w.Tap(Start, StartGameUI.LoginButtonName);
         Assert.Equal(1, _account.LoginCalls);
         _account.Login.SetResult(FakeAccount.MakeToken("t"));
-        _account.Profile.SetResult(new AccountProfile("open-7", "union-7", "小明"));
+        _account.Profile.SetResult(new AccountProfile("op7a1b2c3d4e5f", "union-7", "小明"));
         _w.Host.StepFrames(3);
         Assert.True(StartShown);
         Assert.False(LoginShown);
         Assert.Equal(0, Toasts(StartGameUI.SignedInToast));
         Assert.Equal(1, _glue.AdInits);
         var line = Assert.Single(_w.Lines, l => l.Text.StartsWith("TapTap 登录成功 profile: "));
-        Assert.Contains("open-7", line.Text);
+        Assert.Contains("op7********e5f", line.Text);
+        Assert.DoesNotContain("op7a1b2c3d4e5f", line.Text);
         Assert.DoesNotContain("小明", line.Text);
         Assert.DoesNotContain("union-7", line.Text);
     }
@@ -102,20 +103,36 @@ public class StartScreenTests : IDisposable
 
     [Theory]
     [MemberData(nameof(LoginFailures))]
-    public void A_failed_login_keeps_the_buttons_logs_the_error_and_fetches_no_profile(Exception error, int cancelToasts, string logged)
+    public void A_failed_login_keeps_the_buttons_logs_the_error_and_still_attempts_the_profile_fetch(Exception error, int cancelToasts, string logged)
     {
         NotSignedInYet();
         _w.Tap(Start, StartGameUI.LoginButtonName);
         _account.Login.SetException(error);
         _w.Host.StepFrames(2);
-        Assert.False(StartShown);
-        Assert.True(LoginShown);
         Assert.Equal(cancelToasts, Toasts(StartGameUI.CancelledToast));
         Assert.Equal(1, _w.CountLogged(logged));
-        Assert.Equal(0, _account.ProfileCalls);
-        Assert.Equal(0, _glue.AdInits);
+        Assert.Equal(1, _account.ProfileCalls);
         Assert.False(StartGameUI.LoginPending);
+
+        // Not signed in: the fetch fails, which is a log line and nothing on screen.
+        var windows = _w.WindowNames;
+        _account.Profile.SetException(new AccountException(AccountErrors.NotSignedIn, "not signed in"));
+        _w.Host.StepFrames(2);
+        Assert.Equal(1, _w.CountLogged("读取账号资料失败"));
+        Assert.Equal(0, _w.CountLogged("TapTap 登录成功 profile: "));
+        Assert.False(StartShown);
+        Assert.True(LoginShown);
+        Assert.Equal(windows, _w.WindowNames);
+        Assert.Equal(cancelToasts, Toasts(StartGameUI.CancelledToast));
+        Assert.Equal(0, _glue.AdInits);
     }
+
+    [Theory]
+    [InlineData("op7a1b2c3d4e5f", "op7********e5f")]
+    [InlineData("123456789", "123***789")]
+    [InlineData("12345678", "********")]
+    [InlineData("", "(none)")]
+    public void An_open_id_is_logged_masked(string openId, string masked) => Assert.Equal(masked, StartGameUI.MaskOpenId(openId));
 
     [Fact]
     public void The_start_button_opens_the_home_HUD_and_preloads_a_video_without_showing_it()
