@@ -36,6 +36,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Point _windowedSize = new(WindowWidth, WindowHeight);
     private bool _drewFirstFrame;
     private bool _failed;
+    private StartupFault? _fault;
     private readonly List<double> _frameMs = new();
     private long _lastFrameTimestamp;
     private readonly Color[] _syncPixel = new Color[1];
@@ -92,10 +93,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         bool contentFound = Directory.Exists(Path.Combine(Resources.Root, "Scenes"));
         Log.Info($"desktop host: content {Resources.Root}, data {Application.DataPath}");
         if (!contentFound)
-        {
             Log.Error($"no content folder with Scenes/ was found (looked at {Resources.Root}); set GAME_CONTENT_DIR");
-            if (_options.IsCapture) { Fail("the content folder was not found"); return; }
-        }
 
         try { Desktop.Audio.DesktopAudio.Install(); }
         catch (Exception e) { Log.Error("sound output could not start; the game runs silent", e); }
@@ -105,14 +103,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer = new DrawListRenderer(GraphicsDevice, _font);
         if (_options.IsCapture)
             _capture = new RenderTarget2D(GraphicsDevice, _options.Width, _options.Height, false, SurfaceFormat.Color, DepthFormat.None);
+        if (!contentFound)
+        {
+            _fault = new StartupFault(Path.Combine(Resources.Root, "Scenes"), "the content folder was not found; set GAME_CONTENT_DIR");
+            return;
+        }
 
         _loop = new EngineLoop(new ContentStore(Resources.Root));
         _loop.MakeCurrent();
         Startup.RunBeforeSplashHooks();
         Splash.Show();
         _loop.LoadSceneNow(_options.Scene);
-        if (_options.IsCapture && _loop.ActiveSceneName != _options.Scene)
-            Fail($"scene '{_options.Scene}' could not be loaded (the log above says why)");
+        if (_loop.ActiveSceneName != _options.Scene) _fault = StartupFault.ForScene(_loop, _options.Scene);
     }
 
     /// <summary>The save file; when its folder can't be made the game still runs, on memory only, and says so.</summary>
@@ -128,6 +130,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_fault != null && _renderer != null) { UpdateFaultScreen(); return; }
         if (_failed || _loop == null || _renderer == null) { SuppressDraw(); return; }
         if (SynchronizationContext.Current != _loop.SyncContext) _loop.MakeCurrent();
         if (_options.IsCapture) CaptureFrame();
@@ -146,8 +149,29 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (Splash.IsShowing && Time.UnscaledNow >= SplashSeconds - 1e-6) Splash.Stop();
     }
 
+    /// <summary>The error screen stays in the window; a capture writes it as its picture and fails.</summary>
+    private void UpdateFaultScreen()
+    {
+        if (!_options.IsCapture || _failed) return;
+        SuppressDraw();
+        ErrorScreen.Build(_list, _fault!);
+        _renderer!.Render(_list, _capture, _options.Width, _options.Height, splash: false);
+        GraphicsDevice.SetRenderTarget(null);
+        try { WritePng(_options.CapturePath!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"cannot write the picture: {e.Message}"); }
+        Fail($"the content file {_fault!.File} stops the game from starting: {_fault.Detail}");
+    }
+
     protected override void Draw(GameTime gameTime)
     {
+        if (_fault != null && _renderer != null && !_options.IsCapture)
+        {
+            ErrorScreen.Build(_list, _fault);
+            var size = GraphicsDevice.PresentationParameters;
+            _renderer.Render(_list, null, size.BackBufferWidth, size.BackBufferHeight, splash: false);
+            base.Draw(gameTime);
+            return;
+        }
         if (_failed || _renderer == null || _options.IsCapture) return;
         FrameRenderer.Build(_list);
         var pp = GraphicsDevice.PresentationParameters;

@@ -53,8 +53,20 @@ public sealed class CaptureSmokeTests : IDisposable
         Assert.Contains("6 frames", log);
     }
 
+    [Fact]
+    public void A_scene_that_cannot_be_loaded_gives_the_error_screen_as_the_picture_and_exit_code_1()
+    {
+        var png = Path.Combine(_dir, "x.png");
+        var (code, output) = RunHost("--capture", png, "--frames", "2", "--scene", "NoSuchScene");
+        Assert.Equal(1, code);
+        Assert.Contains("Scenes/NoSuchScene.json stops the game from starting", output);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+        var colours = new HashSet<int>();
+        for (int i = 0; i < image.Data.Length; i += 4) colours.Add(BitConverter.ToInt32(image.Data, i));
+        Assert.True(colours.Count > 1, "the error screen is one colour: no text was drawn");
+    }
+
     [Theory]
-    [InlineData(1, "could not be loaded", "--capture", "{dir}/x.png", "--frames", "2", "--scene", "NoSuchScene")]
     [InlineData(2, "unknown option", "--capture", "{dir}/x.png", "--speed", "9")]
     [InlineData(2, "not a frame", "--capture", "{dir}/x.png", "--keys", "0:Space")]
     public void A_capture_that_cannot_be_done_exits_non_zero_with_the_reason(int expected, string reason, params string[] args)

@@ -8,6 +8,7 @@ public sealed class ContentStore
     private readonly Dictionary<string, string> _templateFiles = new();
     private readonly Dictionary<string, Template> _templates = new();
     private readonly Dictionary<string, SceneBlueprint?> _scenes = new();
+    private readonly Dictionary<string, ContentException> _sceneErrors = new();
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public string Root { get; }
@@ -69,10 +70,16 @@ public sealed class ContentStore
                 if (!File.Exists(file)) throw new ContentException($"Scenes/{name}.json", "", null, "no such scene file");
                 bp = ParseSceneFile(file);
             }
-            catch (ContentException e) { Log.Error(e.Message); }
+            catch (ContentException e) { Log.Error(e.Message); _sceneErrors[name] = e; }
             _scenes[name] = bp;
             return bp;
         }
+    }
+
+    /// <summary>Why the scene of that name did not load, or null when it did (or was never asked for).</summary>
+    public ContentException? SceneError(string name)
+    {
+        lock (_scenes) return _sceneErrors.GetValueOrDefault(name);
     }
 
     internal SceneBlueprint ParseSceneFile(string file)

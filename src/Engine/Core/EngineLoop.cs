@@ -31,6 +31,8 @@ public sealed class EngineLoop
     public GameSynchronizationContext SyncContext { get; } = new();
     public ContentStore Content { get; }
     public string ActiveSceneName { get; private set; } = "";
+    /// <summary>Why the last scene that failed to load did so (the file at fault); null when none failed.</summary>
+    public ContentException? LastLoadError { get; private set; }
     /// <summary>Physics steps run at most this many times a frame, so a long frame doesn't spiral.</summary>
     public int MaxStepsPerFrame { get; set; } = 8;
     public bool IsLoadPending => _loads.Count > 0;
@@ -462,6 +464,7 @@ public sealed class EngineLoop
         var blueprint = Content.LoadScene(scene);
         if (blueprint == null)
         {
+            LastLoadError = Content.SceneError(scene);
             Log.Error($"scene '{scene}' could not be loaded; the current scene stays");
             return;
         }

@@ -1,0 +1,44 @@
+using Engine;
+using Engine.Rendering;
+using Engine.Tests.Support;
+
+namespace Engine.Tests.Hosting;
+
+public sealed class ErrorScreenTests : IDisposable
+{
+    private readonly TempContent _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    [Theory]
+    [InlineData("{ \"objects\": [ { \"name\": ", "Scenes/Broken.json", "not valid JSON")]
+    [InlineData("{ \"things\": [] }", "Scenes/Broken.json", "objects")]
+    [InlineData(null, "Scenes/Broken.json", "no such scene file")]
+    public void A_first_scene_that_does_not_load_gives_a_screen_naming_its_file(string? sceneText, string file, string detail)
+    {
+        if (sceneText != null) _content.Scene("Broken", sceneText);
+        using var host = new HeadlessHost(_content.Root);
+        host.Boot("Broken", runStartupHooks: false);
+        Assert.NotEqual("Broken", host.Loop.ActiveSceneName);
+
+        var fault = StartupFault.ForScene(host.Loop, "Broken");
+        Assert.Equal(file, fault.File);
+        Assert.Contains(detail, fault.Detail);
+
+        var list = new DrawList();
+        ErrorScreen.Build(list, fault);
+        var texts = list.Screen.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!).ToList();
+        Assert.Contains(ErrorScreen.Title, texts);
+        Assert.Contains(texts, t => t.Contains(file));
+        Assert.Contains(texts, t => t.Contains(detail));
+        Assert.Empty(list.World);
+    }
+
+    [Fact]
+    public void A_huge_detail_is_cut_short_on_the_screen()
+    {
+        var list = new DrawList();
+        ErrorScreen.Build(list, new StartupFault("Scenes/A.json", new string('x', 100_000)));
+        Assert.All(list.Screen.Where(c => c.Kind == DrawKind.Text), c => Assert.True(c.Text!.Length < 1000));
+    }
+}
