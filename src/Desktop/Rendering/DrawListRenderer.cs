@@ -15,8 +15,6 @@ internal sealed class DrawListRenderer : IDisposable
     public static readonly Color SplashBackground = new(250, 244, 232);
     public static readonly Color SplashInk = new(84, 58, 36);
     public const string GameTitle = "冒险小村";
-    /// <summary>More tiles than this in one command are cut off (a tiny sprite over a huge area is a content mistake).</summary>
-    public const int MaxTilesPerCommand = 20000;
 
     private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
@@ -257,11 +255,11 @@ internal sealed class DrawListRenderer : IDisposable
         {
             var tile = sprite.WorldSize;
             if (tile.X <= 0 || tile.Y <= 0) return;
-            int nx = (int)Math.Ceiling(Math.Abs(size.X) / tile.X - 1e-4), ny = (int)Math.Ceiling(Math.Abs(size.Y) / tile.Y - 1e-4);
-            if ((long)nx * ny > MaxTilesPerCommand)
+            var (nx, ny) = DrawCommand.TileGrid(size, tile);
+            if ((long)nx * ny > DrawCommand.MaxTiles)
             {
-                WarnOnce("tiles:" + sprite.Path, $"sprite '{sprite.Path}' tiled {nx}x{ny} times; only the first {MaxTilesPerCommand} tiles are drawn");
-                ny = Math.Max(1, MaxTilesPerCommand / Math.Max(1, nx));
+                WarnOnce("tiles:" + sprite.Path, $"sprite '{sprite.Path}' tiled {nx}x{ny} times; only the first {DrawCommand.MaxTiles} tiles are drawn");
+                ny = Math.Max(1, DrawCommand.MaxTiles / Math.Max(1, nx));
             }
             // The last column and row are cut, keeping their left and bottom parts.
             for (int i = 0; i < nx; i++)

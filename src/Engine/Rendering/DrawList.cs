@@ -54,6 +54,13 @@ public struct DrawCommand
     public float Depth;
     /// <summary>Sprite: repeat the sprite at its own size across <see cref="Size"/> (from the rect's bottom-left), clipping the last row and column.</summary>
     public bool Tiled;
+    /// <summary>More tiles than this in one command are cut off (a tiny sprite over a huge area is a content mistake: stretch a flat fill instead).</summary>
+    public const int MaxTiles = 20000;
+
+    /// <summary>Columns and rows a tiled sprite of <paramref name="tile"/> needs to cover <paramref name="size"/> (a cut last one counts).</summary>
+    public static (int Columns, int Rows) TileGrid(Vector2 size, Vector2 tile) =>
+        tile.X <= 0 || tile.Y <= 0 ? (0, 0)
+        : ((int)Math.Ceiling(Math.Abs(size.X) / tile.X - 1e-4), (int)Math.Ceiling(Math.Abs(size.Y) / tile.Y - 1e-4));
     /// <summary>Backdrop: the texture to draw blurred (a camera's target); null means the world picture of the main view.</summary>
     public RenderTexture? Texture;
 }
