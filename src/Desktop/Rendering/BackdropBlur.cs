@@ -22,9 +22,13 @@ internal sealed class BackdropBlur : IDisposable
 
     public BackdropBlur(GraphicsDevice device) => _device = device;
 
+    /// <summary>Render-target passes of the last <see cref="Blur"/>.</summary>
+    public int Passes { get; private set; }
+
     /// <summary>The blurred picture; it covers the same UV range as the source.</summary>
     public Texture2D Blur(QuadBatch batch, Texture2D source)
     {
+        Passes = 0;
         Texture2D current = source;
         int w = source.Width, h = source.Height;
         for (int i = 0; i < Levels; i++)
@@ -54,6 +58,7 @@ internal sealed class BackdropBlur : IDisposable
     private void Pass(QuadBatch batch, Texture2D src, RenderTarget2D dst, float spread)
     {
         _device.SetRenderTarget(dst);
+        Passes++;
         _device.Clear(Color.Transparent);
         batch.Begin(dst.Width, dst.Height, new Rectangle(0, 0, dst.Width, dst.Height));
         batch.SetBlend(Sum);

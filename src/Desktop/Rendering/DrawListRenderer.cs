@@ -45,6 +45,10 @@ internal sealed class DrawListRenderer : IDisposable
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _batch.DrawCalls;
+    /// <summary>Quads of the last frame.</summary>
+    public int Quads => _batch.Quads;
+    /// <summary>Render targets the last frame drew into (the output counts as one).</summary>
+    public int TargetPasses { get; private set; }
 
     /// <summary>Draws the list into <paramref name="target"/> (null: the back buffer) of the given size.</summary>
     public void Render(DrawList list, RenderTarget2D? target, int width, int height, bool splash)
@@ -53,6 +57,8 @@ internal sealed class DrawListRenderer : IDisposable
         var vp = _box.Viewport;
         var worldToOutput = _box.WorldToOutput(list.CameraPosition, list.CameraOrthoSize);
         _batch.DrawCalls = 0;
+        _batch.Quads = 0;
+        TargetPasses = 0;
         FreeReleasedTargets();
         if (_lastOutputSize != new Point(width, height))
         {
@@ -76,6 +82,7 @@ internal sealed class DrawListRenderer : IDisposable
             {
                 if (!_textureBlurs.TryGetValue(c.Texture, out var blur)) _textureBlurs[c.Texture] = blur = new BackdropBlur(_device);
                 _blurredTextures[c.Texture] = blur.Blur(_batch, TargetOf(c.Texture));
+                TargetPasses += blur.Passes;
             }
         }
 
@@ -92,6 +99,7 @@ internal sealed class DrawListRenderer : IDisposable
             DrawCommands(list.World, worldToOutput * Matrix.CreateTranslation(-vp.X, -vp.Y, 0), worldList: true,
                 new Rectangle(0, 0, vp.Width, vp.Height), vp.Width, vp.Height);
             _blurredWorld = _worldBlur.Blur(_batch, _worldPicture);
+            TargetPasses += _worldBlur.Passes;
             Target(target, width, height, Color.Black);
             _batch.Begin(width, height, vp);
             _batch.SetBlend(BlendState.Opaque);
@@ -179,6 +187,7 @@ internal sealed class DrawListRenderer : IDisposable
     private void Target(RenderTarget2D? target, int width, int height, Color clear)
     {
         _device.SetRenderTarget(target);
+        TargetPasses++;
         _device.Viewport = new Viewport(0, 0, width, height);
         _device.Clear(clear);
     }

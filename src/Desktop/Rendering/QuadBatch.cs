@@ -28,6 +28,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public Matrix GlyphTransform = Matrix.Identity;
     /// <summary>Draw calls since the owner last set it to zero.</summary>
     public int DrawCalls { get; set; }
+    /// <summary>Quads drawn since the owner last set it to zero.</summary>
+    public int Quads { get; set; }
 
     public GraphicsDevice GraphicsDevice => _device;
 
@@ -126,6 +128,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             _effect.CurrentTechnique.Passes[0].Apply();
             _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
             DrawCalls++;
+            Quads += _quads;
         }
         _quads = 0;
     }

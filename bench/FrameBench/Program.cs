@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using Desktop.Rendering;
+using Engine;
+using Engine.Rendering;
+using Game;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace FrameBench;
+
+/// <summary>
+/// Whole frames of the game's screens drawn by the desktop renderer into an offscreen 1920x1080 target,
+/// beside an empty frame (clear and read back) measured in the same run: the ratio holds across machines.
+/// Each frame is one engine frame, the draw list, the render and a one-pixel read back that waits for the GPU.
+/// Usage: dotnet run -c Release --project bench/FrameBench [-- --frames N] [--warmup N] [--size WxH]
+/// </summary>
+public static class Program
+{
+    private sealed class DeviceGame : Microsoft.Xna.Framework.Game
+    {
+        public DeviceGame(int w, int h)
+        {
+            _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = w, PreferredBackBufferHeight = h, SynchronizeWithVerticalRetrace = false, GraphicsProfile = GraphicsProfile.HiDef };
+            IsFixedTimeStep = false;
+            InactiveSleepTime = TimeSpan.Zero;
+        }
+
+        protected override void Draw(GameTime gameTime) => GraphicsDevice.Clear(Color.Black);
+    }
+
+    private sealed record Row(string Name, double MeanMs, double MedianMs, double P95Ms, double LogicMs, int DrawCalls, int Quads, int Passes);
+
+    private static int _frames = 240, _warmup = 90, _width = 1920, _height = 1080;
+    private static readonly Color[] Pixel = new Color[1];
+    private static int _errors;
+
+    public static int Main(string[] args)
+    {
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames": _frames = int.Parse(args[++i]); break;
+                case "--warmup": _warmup = int.Parse(args[++i]); break;
+                case "--size":
+                    var p = args[++i].Split('x');
+                    _width = int.Parse(p[0]); _height = int.Parse(p[1]);
+                    break;
+                default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+            }
+        }
+        Environment.SetEnvironmentVariable("ALSOFT_DRIVERS", "null");
+        Log.ToConsole = false;
+        Log.Written += (level, text) =>
+        {
+            if (level != LogLevel.Error) return;
+            _errors++;
+            Console.Error.WriteLine("error logged: " + text);
+        };
+        var data = Path.Combine(Path.GetTempPath(), "frame-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        Application.DataPath = data;
+
+        using var game = new DeviceGame(_width, _height);
+        game.RunOneFrame();
+        var device = game.GraphicsDevice;
+        using var target = new RenderTarget2D(device, _width, _height, false, SurfaceFormat.Color, DepthFormat.None);
+
+        var host = new HeadlessHost(prefs: new MemoryPreferenceStore());
+        using var font = GameFont.Load(Resources.Root);
+        if (font != null) TextMetrics.Measurer = font;
+        using var renderer = new DrawListRenderer(device, font);
+        var list = new DrawList();
+        var rows = new List<Row>();
+
+        void Sync() => target.GetData(0, new Rectangle(0, 0, 1, 1), Pixel, 0, 1);
+
+        Row Measure(string name, Action? logic, bool draw)
+        {
+            var frame = new List<double>();
+            double logicMs = 0;
+            for (int i = 0; i < _warmup + _frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                logic?.Invoke();
+                long t1 = Stopwatch.GetTimestamp();
+                if (draw)
+                {
+                    FrameRenderer.Build(list);
+                    renderer.Render(list, target, _width, _height, splash: false);
+                }
+                else
+                {
+                    device.SetRenderTarget(target);
+                    device.Clear(Color.Black);
+                }
+                device.SetRenderTarget(null);
+                Sync();
+                if (i < _warmup) continue;
+                frame.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                logicMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            }
+            frame.Sort();
+            var row = new Row(name, frame.Average(), frame[frame.Count / 2], frame[(int)Math.Ceiling(frame.Count * 0.95) - 1], logicMs / _frames,
+                draw ? renderer.DrawCalls : 0, draw ? renderer.Quads : 0, draw ? renderer.TargetPasses : 1);
+            rows.Add(row);
+            if (name != "empty") Save(target, name);
+            return row;
+        }
+
+        void Settle()
+        {
+            host.Step();
+            if (!host.StepUntilLoaded()) throw new InvalidOperationException("the load never completed");
+            host.StepFrames(2);
+        }
+
+        var empty = Measure("empty", null, draw: false);
+
+        host.Boot();
+        Splash.Stop();
+        Settle();
+        Measure("start screen", () => host.Step(), draw: true);
+
+        var ui = UIManager.Instance.CommonUI ?? throw new InvalidOperationException("no window manager");
+        ui.ActiveHomeUI();
+        host.StepFrames(30);
+        Measure("village", () => host.Step(), draw: true);
+
+        var stages = StageManager.Instance.Stages ?? throw new InvalidOperationException("no level builder");
+        DataBaseManager.Instance.PlayerStatusInfo.CurrentStage = 1;
+        stages.GoStage(DataBaseManager.E_StageType.normal, "");
+        Settle();
+        host.StepSeconds(1.5f);
+        // Running right keeps the camera, the hero's animation and the coins in view changing.
+        host.KeyDown(Keys.D);
+        Measure("stage", () => host.Step(), draw: true);
+        host.KeyUp(Keys.D);
+
+        ui = UIManager.Instance.CommonUI ?? throw new InvalidOperationException("no window manager");
+        ui.ActiveResultWidow(3, DataBaseManager.E_StageType.normal, false);
+        host.StepSeconds(1.5f);
+        Measure("result window", () => host.Step(), draw: true);
+
+        Console.WriteLine($"frames of {_width}x{_height}, {_frames} measured after {_warmup} warm-up; LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"{"screen",-14} {"mean ms",8} {"median",8} {"p95",8} {"fps",6} {"x empty",8} {"logic ms",9} {"draws",6} {"quads",7} {"targets",8}");
+        foreach (var r in rows)
+            Console.WriteLine($"{r.Name,-14} {r.MeanMs,8:F2} {r.MedianMs,8:F2} {r.P95Ms,8:F2} {1000 / r.MeanMs,6:F0} {r.MeanMs / empty.MeanMs,8:F2} {r.LogicMs,9:F3} {r.DrawCalls,6} {r.Quads,7} {r.Passes,8}");
+        host.Dispose();
+        try { Directory.Delete(data, true); } catch (IOException) { }
+        if (_errors > 0) { Console.Error.WriteLine($"{_errors} errors were logged"); return 1; }
+        return 0;
+    }
+
+    /// <summary>The last measured frame of each screen, to look at (beside the binaries).</summary>
+    private static void Save(RenderTarget2D target, string name)
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, name.Replace(' ', '-') + ".png");
+        using var f = File.Create(file);
+        target.SaveAsPng(f, target.Width, target.Height);
+    }
+}
