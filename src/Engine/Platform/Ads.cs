@@ -63,8 +63,8 @@ public interface IRewardVideoAdLoadListener
 }
 
 /// <summary>
-/// A shown video's events. Watched to the end: show, video complete, reward verify (true), then close
-/// when the player closes it. Closed early: show, skipped, reward verify (false), close.
+/// A shown video's events. Watched to the end: show, video complete, then when the player closes it
+/// reward verify (true) and close. Closed early: show, skipped, reward verify (false), close.
 /// </summary>
 public interface IRewardVideoInteractionListener
 {
@@ -305,7 +305,6 @@ internal sealed class RewardVideoPanel : Component
             _rewarded = true;
             var ad = _ad; var l = _listener;
             Call("OnVideoComplete", () => l?.OnVideoComplete(ad));
-            Call("OnRewardVerify", () => l?.OnRewardVerify(ad, true, ad.Request.RewardCount, ad.Request.RewardName, 0, ""));
         }
         ShowCountdown();
     }
@@ -316,7 +315,10 @@ internal sealed class RewardVideoPanel : Component
         catch (Exception e) { Log.Error($"ad listener {what} failed", e); }
     }
 
-    /// <summary>The close button: before the end it is a skip with no reward.</summary>
+    /// <summary>
+    /// The close button: after the end it verifies the reward, so the game's answer shows over the game
+    /// and not under this panel; before the end it is a skip with no reward.
+    /// </summary>
     public void Close()
     {
         if (_closed || _ad == null) return;
@@ -324,7 +326,8 @@ internal sealed class RewardVideoPanel : Component
         var ad = _ad; var l = _listener;
         ad.Ended();
         Runtime.Destroy(Entity);
-        if (!_rewarded)
+        if (_rewarded) Call("OnRewardVerify", () => l?.OnRewardVerify(ad, true, ad.Request.RewardCount, ad.Request.RewardName, 0, ""));
+        else
         {
             Call("OnSkippedVideo", () => l?.OnSkippedVideo(ad));
             Call("OnRewardVerify", () => l?.OnRewardVerify(ad, false, 0, ad.Request.RewardName, AdErrors.Skipped, "the video was closed before its end"));

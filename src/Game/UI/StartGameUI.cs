@@ -57,13 +57,7 @@ public class StartGameUI : Component
         return null;
     }
 
-    private static IAccountService Account()
-    {
-        var account = Platform.Account;
-        // The platform glue initialises it at launch; a start screen reached first still finds it ready.
-        if (!account.IsInitialized) account.Init(Platform.Settings.ClientId);
-        return account;
-    }
+    private static IAccountService Account() => GameManager.AccountService();
 
     /// <summary>Silent sign-in with the sign-in the account still holds.</summary>
     public static async Task TapTapAutoLogin()
@@ -166,17 +160,14 @@ public class StartGameUI : Component
         screen.Transform.Find(LoginButtonName)?.Entity.SetActive(!signedIn);
     }
 
-    // The ad side of the platform glue receives these by name on the game manager; until it is there they reach no one.
-    private static void SignedInOnce() => SendToPlatformGlue("initTapADSDK", null);
-
-    private static void SendToPlatformGlue(string method, object? arg) => GameManager.Instance.SendMessage(method, arg);
+    private static void SignedInOnce() => GameManager.Instance.initTapADSDK();
 
     /// <summary>The start button: the home HUD over the village already built, and a video preloaded.</summary>
     public void StartGame()
     {
         AudioPlayManager.instance?.PlayOnceAudio("ClickSound");
         UIManager.Instance.CommonUI?.ActiveHomeUI();
-        SendToPlatformGlue("LoadRewardVideoAd", false);
+        GameManager.Instance.LoadRewardVideoAd(false);
     }
 
     /// <summary>Binds the delete-all-data button to its confirm popup.</summary>

@@ -76,7 +76,7 @@ public class AdTests : PlatformTestKit
         ad.SetInteractionListener(_rec);
         ad.Show();
         Host.StepSeconds(3.5f);
-        Assert.Equal(new[] { "load", "cached", "show", "complete", "verify:True:1:stageComplete" }, _rec.Calls);
+        Assert.Equal(new[] { "load", "cached", "show", "complete" }, _rec.Calls);
         Press(DesktopAdService.PanelName, "Close");
         Host.Step();
         Assert.Equal(new[] { "load", "cached", "show", "complete", "verify:True:1:stageComplete", "close" }, _rec.Calls);

@@ -116,7 +116,12 @@ public class DemoScreenTests : IDisposable
 
         _host.Tap(Centre(Rect("Window/VideoButton")));
         Assert.True(_host.StepUntil(() => Runtime.Find(Engine.Platform.DesktopAdService.PanelName) != null));
-        Assert.True(_host.StepUntil(() => status.Value.StartsWith("状态：获得奖励"), maxSeconds: 10));
+        var video = Runtime.Find(Engine.Platform.DesktopAdService.PanelName)!;
+        var countdown = video.Transform.Find("Video/Countdown")!.Entity.GetComponent<Text>()!;
+        Assert.True(_host.StepUntil(() => countdown.Value.StartsWith("已获得奖励"), maxSeconds: 10));
+        // The reward is verified when the watched video is closed.
+        video.Transform.Find("Close")!.Entity.GetComponent<Button>()!.Click();
+        Assert.True(_host.StepUntil(() => status.Value.StartsWith("状态：获得奖励")));
         Assert.Equal("状态：获得奖励：金币 × 1", status.Value);
     }
 

@@ -22,15 +22,6 @@ public sealed class RecordingBrowser : IWebBrowser
     public bool Open(string url) { Opened.Add(url); return true; }
 }
 
-/// <summary>Calls of the ad side of the platform glue, received by name on the GameManager object.</summary>
-public sealed class PlatformGlueSpy : Component
-{
-    public int AdInits;
-    public readonly List<bool> VideoLoads = new();
-    public void initTapADSDK() => AdInits++;
-    public void LoadRewardVideoAd(bool show) => VideoLoads.Add(show);
-}
-
 /// <summary>
 /// The real scene and content, headless, with a memory preference store, a throw-away data folder
 /// (the account stand-in keeps its sign-in there) and a recording browser.

@@ -9,14 +9,14 @@ public class StartScreenTests : IDisposable
 {
     private readonly GameWorld _w = new();
     private readonly FakeAccount _account = new();
-    private PlatformGlueSpy _glue = null!;
+    private readonly FakeAds _ads = new();
 
     public StartScreenTests()
     {
         Environment.SetEnvironmentVariable(StartGameUI.DeveloperSettingVariable, null);
         Platform.Account = _account;
+        Platform.Ads = _ads;
         _w.Launch();
-        _glue = GameManager.Instance.Entity.AddComponent<PlatformGlueSpy>();
     }
 
     public void Dispose()
@@ -50,7 +50,7 @@ public class StartScreenTests : IDisposable
         Assert.Equal(signedIn, StartShown);
         Assert.Equal(!signedIn, LoginShown);
         Assert.Equal(signedIn ? 1 : 0, Toasts(StartGameUI.SignedInToast));
-        Assert.Equal(signedIn ? 1 : 0, _glue.AdInits);
+        Assert.Equal(signedIn ? 1 : 0, _ads.InitCalls);
         Assert.Equal(signedIn ? 0 : 1, _w.CountLogged("当前未登录"));
     }
 
@@ -63,7 +63,7 @@ public class StartScreenTests : IDisposable
         _account.Token.SetResult(FakeAccount.MakeToken("late"));
         _w.Host.StepFrames(2);
         Assert.Equal(new[] { "HomeUI" }, _w.WindowNames);
-        Assert.Equal(1, _glue.AdInits);
+        Assert.Equal(1, _ads.InitCalls);
         Assert.Equal(errors, _w.Lines.Count(l => l.Level == LogLevel.Error));
     }
 
@@ -86,7 +86,7 @@ public class StartScreenTests : IDisposable
         Assert.True(StartShown);
         Assert.False(LoginShown);
         Assert.Equal(0, Toasts(StartGameUI.SignedInToast));
-        Assert.Equal(1, _glue.AdInits);
+        Assert.Equal(1, _ads.InitCalls);
         var line = Assert.Single(_w.Lines, l => l.Text.StartsWith("TapTap 登录成功 profile: "));
         Assert.Contains("op7********e5f", line.Text);
         Assert.DoesNotContain("op7a1b2c3d4e5f", line.Text);
@@ -124,7 +124,7 @@ public class StartScreenTests : IDisposable
         Assert.True(LoginShown);
         Assert.Equal(windows, _w.WindowNames);
         Assert.Equal(cancelToasts, Toasts(StartGameUI.CancelledToast));
-        Assert.Equal(0, _glue.AdInits);
+        Assert.Equal(0, _ads.InitCalls);
     }
 
     [Theory]
@@ -142,7 +142,14 @@ public class StartScreenTests : IDisposable
         _w.Tap(Start, StartGameUI.StartButtonName);
         _w.Host.StepFrames(1);
         Assert.Equal(new[] { "HomeUI" }, _w.WindowNames);
-        Assert.Equal(new[] { false }, _glue.VideoLoads);
+        _account.Profile.SetResult(new AccountProfile("open-1", "union-1", "小红"));
+        _w.Host.StepFrames(2);
+        var ad = Assert.Single(_ads.Ads);
+        Assert.Equal(1, ad.LoadCalls);
+        Assert.Equal("open-1", ad.Request.UserId);
+        ad.Loaded();
+        _w.Host.StepFrames(1);
+        Assert.Equal(0, ad.ShowCalls);
     }
 
     private Entity OpenDeletePopup()

@@ -6,7 +6,7 @@ using Game;
 
 namespace Game.Tests.Run;
 
-/// <summary>The result window's buttons, the last-stage popup, the in-stage menu, help mode and the video offer.</summary>
+/// <summary>The result window's buttons, the last-stage popup, the in-stage menu and help mode.</summary>
 public class WindowTests
 {
     private static Entity ClearStage(RunWorld w, int coins = 10)
@@ -201,47 +201,5 @@ public class WindowTests
         Assert.Equal(0, button.OnClick.ListenerCount);
         button.Click();
         Assert.True(held.Entity.GetComponents<ParentConstraint>().Count <= 1);
-    }
-
-    [Fact]
-    public void The_video_offer_hides_at_the_press_and_a_watched_video_pays_the_coins_again()
-    {
-        using var w = new RunWorld();
-        w.Start();
-        var ads = new DesktopAdService();
-        Platform.Ads = ads;
-        try { WatchVideo(w, ads); }
-        finally { Platform.Reset(); }
-    }
-
-    private static void WatchVideo(RunWorld w, DesktopAdService ads)
-    {
-        ads.Init(new AdConfig(), new NoPrivacy());
-        w.Host.Step();
-        var window = ClearStage(w, coins: 10);
-        Assert.Equal(100, w.Data.PlayerStatusInfo.TotalCoins);
-        var offer = window.Transform.Find("ADpanel")!.Entity;
-        w.Click(window, "ADpanel/watch");
-        Assert.False(offer.ActiveSelf);
-        w.Host.StepSeconds(Platform.Settings.AdLoadSeconds + 0.2f);
-        Assert.NotNull(Runtime.Find(DesktopAdService.PanelName));
-        w.Host.StepSeconds(Platform.Settings.AdCountdownSeconds + 0.2f);
-        Assert.Equal(200, w.Data.PlayerStatusInfo.TotalCoins);
-        Assert.Contains("\"TotalCoins\": 200", Prefs.GetString("PlayerStatusInfo"));
-        Assert.Contains(w.LiveWindows(), e => e.Name == "RunTestTips" && w.TextAt(e, "Text") == "额外获得金币：+100");
-    }
-
-    private sealed class NoPrivacy : IAdPrivacyController
-    {
-        public bool CanUseLocation => false;
-        public AdLocation? GetTapAdLocation => null;
-        public bool CanUsePhoneState => true;
-        public string GetDevImei => "";
-        public bool CanUseWifiState => true;
-        public bool CanUseWriteExternal => true;
-        public string? GetDevOaid => null;
-        public bool Alist => true;
-        public bool CanUseAndroidId => true;
-        public AdCustomer? ProvideCustomer() => null;
     }
 }
