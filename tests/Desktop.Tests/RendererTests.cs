@@ -397,6 +397,7 @@ public sealed class RendererTests : IDisposable
     [Fact]
     public void A_sprite_whose_image_is_missing_draws_nothing_and_says_so_once()
     {
+        TestSupport.LogCheck.Expect("sprite 'Sprites/none': cannot load the image");
         var ghost = new Sprite("Sprites/none", Path.Combine(_dir, "none.png"), new Rectangle(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 100, Vector4.Zero);
         var list = new DrawList { ClearColor = Sky };
         var cmd = new DrawCommand { Kind = DrawKind.Sprite, Sprite = ghost, Transform = Matrix.Identity, Color = Color.White, Fill = 1 };

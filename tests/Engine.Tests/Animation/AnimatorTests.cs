@@ -376,6 +376,7 @@ public class AnimatorTests : EngineTest
     [InlineData("{ \"entry\": \"b\", \"states\": { \"a\": { } } }", "entry state 'b'")]
     public void A_broken_controller_is_rejected_with_the_reason(string json, string reason)
     {
+        TestSupport.LogCheck.Expect("clip 'x' did not load");
         var e = Assert.Throws<InvalidDataException>(() => AnimatorController.Parse(json, "bad", _ => null));
         Assert.Contains(reason, e.Message);
     }
@@ -396,6 +397,7 @@ public class AnimatorTests : EngineTest
     [Fact]
     public void A_broken_clip_in_content_loads_as_none_and_its_state_plays_nothing()
     {
+        TestSupport.LogCheck.Expect("clip 'Animations/T/bad' did not load");
         Write("Animations/T/bad.json", "{ \"curves\": 3 }");
         Write("Animations/T/c.controller.json", "{ \"states\": { \"a\": { \"clip\": \"Animations/T/bad\" } } }");
         var c = Resources.Load<AnimatorController>("Animations/T/c");

@@ -110,6 +110,8 @@ public class SoundResourceTests : IDisposable
     [InlineData("Audios/Broken", "unreadable")]
     public void AMissingOrBrokenClipIsNullWithOneLogLine(string path, string says)
     {
+        TestSupport.LogCheck.Expect("SoundClip 'Audios/Broken' is unreadable");
+        TestSupport.LogCheck.Expect("resource not found: SoundClip 'Audios/Missing'");
         Log.ClearRecent();
         Assert.Null(Resources.Load<SoundClip>(path));
         Assert.Null(Resources.Load<SoundClip>(path));
@@ -224,6 +226,7 @@ public class SoundSourceTests : IDisposable
     [Fact]
     public void AFailingBackendLeavesTheSourceSilentWithALogLine()
     {
+        TestSupport.LogCheck.Expect("could not play on the broken backend");
         SoundBackends.Current = new ThrowingBackend();
         Log.ClearRecent();
         _source.Clip = _clip;

@@ -279,6 +279,7 @@ public class LifecycleTests : IDisposable
     [Fact]
     public void A_failing_hook_is_logged_and_the_others_still_run()
     {
+        TestSupport.LogCheck.Expect("Thrower.frame on 'bad' failed");
         new Entity("bad").AddComponent<Thrower>();
         Make("good");
         Log.ClearRecent();

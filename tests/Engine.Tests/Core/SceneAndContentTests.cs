@@ -199,6 +199,8 @@ public class SceneAndContentTests : IDisposable
     [Fact]
     public void An_unknown_scene_leaves_the_current_one_with_a_log_line()
     {
+        TestSupport.LogCheck.Expect("Scenes/Nope.json");
+        TestSupport.LogCheck.Expect("scene 'Nope' could not be loaded");
         _host.Boot("First", runStartupHooks: false);
         Log.ClearRecent();
         Runtime.LoadSceneAsync("Nope");
@@ -222,6 +224,7 @@ public class SceneAndContentTests : IDisposable
     [MemberData(nameof(BrokenFiles))]
     public void A_broken_template_is_rejected_with_the_file_the_object_path_and_the_field(string json, string objectPath, string field)
     {
+        TestSupport.LogCheck.Expect("Templates/Broken.json:");
         _content.Template("Broken", json);
         using var host = new HeadlessHost(_content.Root);
         Log.ClearRecent();
@@ -259,6 +262,8 @@ public class SceneAndContentTests : IDisposable
     [Fact]
     public void Missing_resources_read_as_none_with_one_log_line()
     {
+        TestSupport.LogCheck.Expect("resource not found: sprite 'Sprites/none'");
+        TestSupport.LogCheck.Expect("resource not found: text 'Json/none'");
         Log.ClearRecent();
         Assert.Null(Resources.LoadSprite("Sprites/none"));
         Assert.Null(Resources.LoadSprite("Sprites/none"));

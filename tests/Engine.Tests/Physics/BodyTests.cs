@@ -170,6 +170,7 @@ public class BodyTests : PhysicsTestBase
     [Fact]
     public void Bad_numbers_are_refused_with_a_log_line()
     {
+        TestSupport.LogCheck.Expect("is not a number; its body stays put");
         var (e, rb, _) = Box("b", new Vector2(0, 0));
         rb.GravityScale = 0;
         Log.ClearRecent();

@@ -79,6 +79,7 @@ public class DispatchTests : PhysicsTestBase
     [Fact]
     public void A_failing_callback_is_logged_and_the_rest_still_hear()
     {
+        TestSupport.LogCheck.Expect("Thrower.TriggerEnter on 'zone' failed");
         var zone = Make("zone", Vector2.Zero);
         zone.AddComponent<BoxCollider>().IsTrigger = true;
         zone.AddComponent<Thrower>();

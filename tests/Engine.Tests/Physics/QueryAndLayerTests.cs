@@ -93,6 +93,7 @@ public class QueryAndLayerTests : PhysicsTestBase
     [Fact]
     public void Layer_matrix_defaults_to_all_and_is_symmetric()
     {
+        TestSupport.LogCheck.Expect("physics: no layer pair (3, 32)");
         Assert.True(Phys.GetLayerCollision(3, 7));
         Phys.SetLayerCollision(3, 7, false);
         Assert.False(Phys.GetLayerCollision(7, 3));

@@ -52,6 +52,7 @@ public class ShapeTests : PhysicsTestBase
     [Fact]
     public void A_broken_polygon_logs_and_has_no_shape()
     {
+        TestSupport.LogCheck.Expect("polygon collider on 'bow'");
         Log.ClearRecent();
         var e = Make("bow", Vector2.Zero);
         var p = e.AddComponent<PolygonCollider>();

@@ -107,6 +107,7 @@ public class AccountTests : PlatformTestKit
     [MemberData(nameof(SignedOutCases))]
     public void Without_a_readable_session_the_token_wait_fails(string _, string? fileText, int code)
     {
+        TestSupport.LogCheck.Expect("account: the session file is unreadable");
         if (fileText != null) File.WriteAllText(_account.SessionPath, fileText);
         var e = Assert.Throws<AccountException>(() => Await(Host, _account.GetCurrentTokenAsync()));
         Assert.Equal(code, e.Code);

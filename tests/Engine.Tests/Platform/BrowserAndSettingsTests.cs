@@ -67,7 +67,13 @@ public class PlatformSettingsTests
 {
     private const string GoodKey = "abcdefghijABCDEFGHIJ0123456789abcdefghijABCDEFGHIJ0123456789abcd";
 
-    public PlatformSettingsTests() => Log.ClearRecent();
+    public PlatformSettingsTests()
+    {
+        // The shipped settings, not those of whatever content root the test before left behind.
+        Resources.Root = Resources.DefaultRoot();
+        Resources.ClearCache();
+        Log.ClearRecent();
+    }
 
     [Fact]
     public void The_shipped_placeholders_have_the_right_shapes()
@@ -162,6 +168,7 @@ public class PlatformSettingsTests
     [Fact]
     public void A_broken_settings_file_is_a_log_line_and_changes_nothing()
     {
+        TestSupport.LogCheck.Expect("platform settings: broken.json is not valid JSON");
         var s = new PlatformSettings();
         var before = s.ToString();
         s.Apply("{ not json", "broken.json");

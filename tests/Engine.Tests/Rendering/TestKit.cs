@@ -42,7 +42,7 @@ public class EngineTest : IDisposable
         File.WriteAllBytes(p, bytes);
     }
 
-    protected static bool Logged(string fragment) => Log.Recent.Any(l => l.Text.Contains(fragment));
+    protected static bool Logged(string fragment) => TestSupport.LogCheck.Seen(Log.Recent.Any(l => l.Text.Contains(fragment)), fragment);
 
     public static Sprite MakeSprite(string name = "s", int w = 100, int h = 100, float pivotX = 0.5f, float pivotY = 0.5f) =>
         new(name, name + ".png", new Rectangle(0, 0, w, h), new Vector2(pivotX, pivotY), 100, Vector4.Zero);

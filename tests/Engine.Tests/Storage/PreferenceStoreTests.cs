@@ -51,6 +51,7 @@ public class PreferenceStoreTests : IDisposable
     [Fact]
     public void A_write_interrupted_before_the_replace_leaves_the_previous_save_readable()
     {
+        TestSupport.LogCheck.Expect("preferences: could not write");
         var s = new FilePreferenceStore(File_);
         s.SetInt("coins", 1);
         s.BeforeReplace = () => throw new IOException("power cut");
@@ -76,6 +77,7 @@ public class PreferenceStoreTests : IDisposable
     [InlineData("{ \"values\": { \"k\": { \"t\": \"q\", \"v\": \"1\" } } }")]
     public void A_corrupt_save_falls_back_to_the_backup_and_is_kept_aside(string garbage)
     {
+        TestSupport.LogCheck.Expect("preferences: cannot read");
         var s = new FilePreferenceStore(File_);
         s.SetInt("coins", 1);
         s.SetInt("coins", 2); // the backup now holds coins = 1
@@ -93,6 +95,8 @@ public class PreferenceStoreTests : IDisposable
     [Fact]
     public void With_save_and_backup_both_corrupt_the_store_starts_empty_without_a_crash()
     {
+        TestSupport.LogCheck.Expect("preferences: cannot read");
+        TestSupport.LogCheck.Expect("and its backup are unreadable; starting empty");
         Directory.CreateDirectory(_dir);
         File.WriteAllText(File_, "junk");
         File.WriteAllText(File_ + ".bak", "junk too");

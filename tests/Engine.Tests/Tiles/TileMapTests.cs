@@ -89,6 +89,7 @@ public class TileMapTests : IDisposable
     [Fact]
     public void Bad_rows_and_legend_are_logged_and_left_empty()
     {
+        TestSupport.LogCheck.Expect("TileMap on 'level'");
         Log.ClearRecent();
         var e = new Entity("level");
         var m = e.AddComponent<TileMap>();

@@ -174,6 +174,7 @@ public class ButtonTests : UiTestKit
     [Fact]
     public void A_broken_binding_is_reported_once_and_found_by_the_content_check()
     {
+        TestSupport.LogCheck.Expect("listener Bad/CallRecorder.Nope");
         var t = UseTemplate("Bad", """
         { "name": "Bad", "components": [ { "type": "CallRecorder" },
           { "type": "Button", "OnClickCalls": [ { "Target": ".", "Component": "CallRecorder", "Method": "Nope" }, { "Target": ".", "Method": "Ping" } ] } ] }

@@ -27,6 +27,8 @@ public class AudioPlayManagerTests : IDisposable
 
     public AudioPlayManagerTests()
     {
+        // The list names a sound without a file on purpose.
+        TestSupport.LogCheck.Expect("resource not found: SoundClip 'Audios/NoFile'");
         _w.WriteText("Json/AudiotList.txt", List);
         _w.WriteWav("HomeBG", 3.0);
         _w.WriteWav("StageBG", 3.0);
@@ -228,6 +230,7 @@ public class SoundListTests
     [Fact]
     public void ACommaAndSpaceListMatchesOnlyItsFirstName()
     {
+        TestSupport.LogCheck.Expect("resource not found: SoundClip 'Audios/ ClickSound'");
         using var w = new TestWorld();
         w.WriteText("Json/AudiotList.txt", "HomeBG, ClickSound");
         w.WriteWav("HomeBG", 1);
@@ -241,6 +244,7 @@ public class SoundListTests
     [Fact]
     public void WithoutASoundListEveryNameIsUnknown()
     {
+        TestSupport.LogCheck.Expect("resource not found: text 'Json/AudiotList'");
         using var w = new TestWorld();
         var table = new AudioClipManager();
         Assert.Empty(table.Names);

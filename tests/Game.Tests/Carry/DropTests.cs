@@ -195,6 +195,7 @@ public sealed class DropTests : IDisposable
     [Fact]
     public void A_drop_without_its_template_keeps_the_item_and_says_why()
     {
+        TestSupport.LogCheck.Expect("的掉落模板，工具留在手上");
         _w = new CarryWorld(playerAt: PlayerAt);
         var axe = Take("woodAxe", back: false);
         _w.Scene.PrefabWoodAxe = null;

@@ -186,6 +186,7 @@ public class DataBaseManagerLoadTests : IDisposable
     [Fact]
     public void ASecondUnreadableTextGetsItsOwnSideKey()
     {
+        TestSupport.LogCheck.Expect("存档“GuideUIStatus”无法读取");
         _w.Store.SetString(SaveKeys.GuideUIStatus + ".unreadable", "older damage");
         _w.Store.SetString(SaveKeys.GuideUIStatus, "[{");
         _w.AddBuilder(2, 1);
@@ -197,6 +198,8 @@ public class DataBaseManagerLoadTests : IDisposable
     [Fact]
     public void WithoutProductResourceTheListStaysEmptyAndIsNeverWritten()
     {
+        TestSupport.LogCheck.Expect("“Json/ProductList”");
+        TestSupport.LogCheck.Expect("'Json/ProductList'");
         using var w = new TestWorld(productList: null);
         w.AddBuilder(2, 1);
         var db = DataBaseManager.Instance;

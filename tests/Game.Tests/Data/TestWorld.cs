@@ -93,8 +93,14 @@ public sealed class TestWorld : IDisposable
         return stages;
     }
 
-    public bool Logged(string part) { lock (Lines) return Lines.Any(l => l.Text.Contains(part)); }
-    public int CountLogged(string part) { lock (Lines) return Lines.Count(l => l.Text.Contains(part)); }
+    public bool Logged(string part) => TestSupport.LogCheck.Seen(CountLogged(part) > 0, part);
+    public int CountLogged(string part)
+    {
+        int n;
+        lock (Lines) n = Lines.Count(l => l.Text.Contains(part));
+        TestSupport.LogCheck.Seen(n > 0, part);
+        return n;
+    }
 
     public void Dispose()
     {

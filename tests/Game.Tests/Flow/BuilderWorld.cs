@@ -40,7 +40,8 @@ public sealed class BuilderWorld : IDisposable
                 { "name": "chest2", "position": [7, 1], "children": [ { "name": "trigger", "components": [ { "type": "ObjectTrigger" } ] } ] } ] } ] }
             """);
         Write("Templates/Hud.json", """{ "name": "Hud", "components": [ { "type": "StageUI" } ] }""");
-        foreach (var n in new[] { "Tiles", "BgHome", "BgTreasure", "BgLate" }) Write($"Templates/{n}.json", $$"""{ "name": "{{n}}" }""");
+        Write("Templates/Banner.json", """{ "name": "Banner", "components": [ { "type": "Text" } ] }""");
+        foreach (var n in new[] { "Tiles", "BgHome", "BgTreasure", "BgLate", "StartScreen", "Blur", "HomeHud", "MapHud" }) Write($"Templates/{n}.json", $$"""{ "name": "{{n}}" }""");
         Log.Written += Capture;
         Host = new HeadlessHost(Root);
     }
@@ -63,7 +64,9 @@ public sealed class BuilderWorld : IDisposable
               { "name": "Tilemaps" },
               { "name": "UI", "components": [ { "type": "CommonUI",
                   "Windows": { "path": "Windows" }, "Controlls": { "path": "Controlls" }, "TargetPlayer": { "path": "/player" },
-                  "PrefabStageUI": { "template": "Hud" } } ],
+                  "PrefabStageUI": { "template": "Hud" }, "PrefabStartGameUI": { "template": "StartScreen" },
+                  "PrefabBlurPanel": { "template": "Blur" }, "PrefabHomeUI": { "template": "HomeHud" },
+                  "PrefabTreasureUI": { "template": "MapHud" }, "PrefabTextEffect_1": { "template": "Banner" } } ],
                 "children": [ { "name": "Windows" }, { "name": "Controlls" } ] },
               { "name": "player" }{{(extraRoot == null ? "" : ", " + extraRoot)}}
             ] }
@@ -79,7 +82,13 @@ public sealed class BuilderWorld : IDisposable
 
     private void Capture(LogLevel level, string text) { lock (Lines) Lines.Add((level, text)); }
 
-    public int CountLogged(string part) { lock (Lines) return Lines.Count(l => l.Text.Contains(part)); }
+    public int CountLogged(string part)
+    {
+        int n;
+        lock (Lines) n = Lines.Count(l => l.Text.Contains(part));
+        TestSupport.LogCheck.Seen(n > 0, part);
+        return n;
+    }
 
     /// <summary>Launches and runs until the first-start reload has built the village.</summary>
     public BuilderWorld Launch()

@@ -51,7 +51,13 @@ public sealed class GameWorld : IDisposable
 
     private void Capture(LogLevel level, string text) { lock (Lines) Lines.Add((level, text)); }
 
-    public int CountLogged(string part) { lock (Lines) return Lines.Count(l => l.Text.Contains(part)); }
+    public int CountLogged(string part)
+    {
+        int n;
+        lock (Lines) n = Lines.Count(l => l.Text.Contains(part));
+        TestSupport.LogCheck.Seen(n > 0, part);
+        return n;
+    }
 
     public GameWorld Launch()
     {

@@ -161,6 +161,7 @@ public class LevelBuilderTests : IDisposable
     [Fact]
     public void A_stage_number_gone_bad_between_the_tap_and_the_build_goes_home_instead()
     {
+        TestSupport.LogCheck.Expect("关卡 99 不在关卡列表中");
         _w.Data.PlayerStatusInfo.CurrentStage = 2;
         _w.Builder.GoStage(DataBaseManager.E_StageType.normal, "");
         _w.Data.PlayerStatusInfo.CurrentStage = 99;

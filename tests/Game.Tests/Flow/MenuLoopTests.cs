@@ -20,6 +20,7 @@ public class MenuLoopTests : IDisposable
     [Fact]
     public void Launch_sign_in_home_stage_one_home_again_and_a_treasure_map()
     {
+        TestSupport.LogCheck.Expect("PrefabTreasureUI 没有设置模板");
         // Launch: the engine's load, then the window manager's load into the start screen.
         _w.Launch();
         Assert.Equal(2, _w.Counter.Loads);

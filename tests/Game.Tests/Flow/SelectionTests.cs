@@ -130,6 +130,7 @@ public class SelectionTests : IDisposable
     [Fact]
     public void A_completed_map_is_marked_and_opens_a_hide_treasure_run_with_empty_chests()
     {
+        TestSupport.LogCheck.Expect("PrefabTreasureUI 没有设置模板");
         _w.Data.TreasureMapStatusesList[2].islock = 1;
         _w.Data.TreasureMapStatusesList[2].isdown = true;
         var window = OpenMapList();

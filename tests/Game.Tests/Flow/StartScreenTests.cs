@@ -44,6 +44,7 @@ public class StartScreenTests : IDisposable
     [MemberData(nameof(SilentOutcomes))]
     public void The_silent_sign_in_shows_start_only_for_a_real_sign_in(string _, Action<FakeAccount> answer, bool signedIn)
     {
+        TestSupport.LogCheck.Expect("读取登录状态失败");
         Assert.Equal(1, _account.TokenCalls);
         answer(_account);
         _w.Host.StepFrames(2);
@@ -246,6 +247,7 @@ public class StartScreenTests : IDisposable
     [Fact]
     public void With_the_developer_setting_the_test_entries_open_every_stage_and_go_to_map_5()
     {
+        TestSupport.LogCheck.Expect("PrefabTreasureUI 没有设置模板");
         Environment.SetEnvironmentVariable(StartGameUI.DeveloperSettingVariable, "1");
         _w.Builder.GoHome(1, "StartGame");
         _w.Settle();

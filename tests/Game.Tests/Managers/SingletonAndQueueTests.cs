@@ -113,6 +113,7 @@ public class SingletonAndQueueTests : IDisposable
     [Fact]
     public async Task A_failing_action_neither_stops_the_others_nor_keeps_the_lock()
     {
+        TestSupport.LogCheck.Expect("队列中的操作失败");
         _host.Boot("Empty");
         var q = NetGlobal.Instance();
         var ran = new List<string>();

@@ -76,6 +76,9 @@ public sealed class PlayerWorld : IDisposable
         Ui.Windows = Windows;
         Ui.Controlls = Controlls;
         Ui.PrefabTips = Host.Content.LoadTemplate("TestTips");
+        Ui.PrefabBlurPanel = Host.Content.LoadTemplate("BlurPanel");
+        Ui.PrefabFailMask = Host.Content.LoadTemplate("RunFailMask");
+        Ui.PrefabFailWindow = Host.Content.LoadTemplate("RunFailWindow");
         ShowFace(WeaponFace);
 
         Player = SpawnPlayer(playerAt ?? new Vector2(-10, 0));
@@ -151,7 +154,12 @@ public sealed class PlayerWorld : IDisposable
 
     public int Played(string sound) => Sound.Started.Count(s => s.Clip == sound);
 
-    public bool Logged(string part) { lock (Lines) return Lines.Any(l => l.Text.Contains(part)); }
+    public bool Logged(string part)
+    {
+        bool any;
+        lock (Lines) any = Lines.Any(l => l.Text.Contains(part));
+        return TestSupport.LogCheck.Seen(any, part);
+    }
 
     // ------------------------------------------------------------------ building
 

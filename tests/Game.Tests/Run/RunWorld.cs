@@ -83,7 +83,9 @@ public sealed class RunWorld : IDisposable
                     "PrefabStageUI": { "template": "RunStageUI" }, "PrefabResultWidow": { "template": "RunResultWindow" },
                     "PrefabHelpResultWidow": { "template": "RunHelpResultWindow" }, "PrefabFailWindow": { "template": "RunFailWindow" },
                     "PrefabHelpFailWindow": { "template": "RunHelpFailWindow" }, "PrefabFailMask": { "template": "RunFailMask" },
-                    "PrefabPubupInStage": { "template": "RunPubupInStage" }, "PrefabPopup": { "template": "Popup" } } ],
+                    "PrefabPubupInStage": { "template": "RunPubupInStage" }, "PrefabPopup": { "template": "Popup" },
+                    "PrefabStartGameUI": { "template": "StartGameUI" }, "PrefabHomeUI": { "template": "HomeUI" },
+                    "PrefabSelectStage": { "template": "SelectStage" } } ],
                 "children": [
                   { "name": "Controlls", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] } ],
                     "children": [
@@ -120,7 +122,12 @@ public sealed class RunWorld : IDisposable
 
     private void Capture(LogLevel level, string text) { lock (Lines) Lines.Add((level, text)); }
 
-    public bool Logged(string part) { lock (Lines) return Lines.Any(l => l.Text.Contains(part)); }
+    public bool Logged(string part)
+    {
+        bool any;
+        lock (Lines) any = Lines.Any(l => l.Text.Contains(part));
+        return TestSupport.LogCheck.Seen(any, part);
+    }
 
     // ------------------------------------------------------------------ driving
 

@@ -89,6 +89,7 @@ public class SampleSceneRunTests
     [Fact]
     public void A_treasure_hunt_that_times_out_retries_the_same_map()
     {
+        TestSupport.LogCheck.Expect("PrefabTreasureUI 没有设置模板");
         using var g = new Game();
         var info = new CurrentTreasureMapInfo { MapNum = 3, MapType = DataBaseManager.E_StageType.huntTreasure };
         StageManager.Instance.Stages!.GoTreasureMap(info);
