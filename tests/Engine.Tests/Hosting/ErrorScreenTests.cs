@@ -16,6 +16,8 @@ public sealed class ErrorScreenTests : IDisposable
     [InlineData(null, "Scenes/Broken.json", "no such scene file")]
     public void A_first_scene_that_does_not_load_gives_a_screen_naming_its_file(string? sceneText, string file, string detail)
     {
+        TestSupport.LogCheck.Expect("Scenes/Broken.json");
+        TestSupport.LogCheck.Expect("scene 'Broken' could not be loaded");
         if (sceneText != null) _content.Scene("Broken", sceneText);
         using var host = new HeadlessHost(_content.Root);
         host.Boot("Broken", runStartupHooks: false);
