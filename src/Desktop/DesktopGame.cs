@@ -37,6 +37,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _drewFirstFrame;
     private bool _failed;
     private StartupFault? _fault;
+    private DataFolder? _folder;
     private readonly List<double> _frameMs = new();
     private long _lastFrameTimestamp;
     private readonly Color[] _syncPixel = new Color[1];
@@ -86,8 +87,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void Boot()
     {
-        Log.SetFile(Path.Combine(Application.DataPath, "game.log"));
-        Prefs.Store = OpenPreferences(Path.Combine(Application.DataPath, "save.json"));
+        // One copy of the game per data folder; a second one neither logs nor saves there.
+        _folder = DataFolder.Open(Application.DataPath);
+        if (_folder.State != DataFolderState.InUse) Log.SetFile(Path.Combine(Application.DataPath, "game.log"));
+        Prefs.Store = _folder.OpenStore("save.json");
+        if (_folder.State == DataFolderState.InUse) _fault = StartupFault.FolderInUse(_folder.Path);
         TypeIndex.EnsureLoaded("Game");
         Resources.Root = Resources.DefaultRoot();
         bool contentFound = Directory.Exists(Path.Combine(Resources.Root, "Scenes"));
@@ -103,11 +107,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer = new DrawListRenderer(GraphicsDevice, _font);
         if (_options.IsCapture)
             _capture = new RenderTarget2D(GraphicsDevice, _options.Width, _options.Height, false, SurfaceFormat.Color, DepthFormat.None);
-        if (!contentFound)
-        {
-            _fault = new StartupFault(Path.Combine(Resources.Root, "Scenes"), "the content folder was not found; set GAME_CONTENT_DIR");
-            return;
-        }
+        if (!contentFound && _fault == null)
+            _fault = StartupFault.ContentFile(Path.Combine(Resources.Root, "Scenes"), "the content folder was not found; set GAME_CONTENT_DIR");
+        if (_fault != null) return;
 
         _loop = new EngineLoop(new ContentStore(Resources.Root));
         _loop.MakeCurrent();
@@ -115,17 +117,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Splash.Show();
         _loop.LoadSceneNow(_options.Scene);
         if (_loop.ActiveSceneName != _options.Scene) _fault = StartupFault.ForScene(_loop, _options.Scene);
-    }
-
-    /// <summary>The save file; when its folder can't be made the game still runs, on memory only, and says so.</summary>
-    private static IPreferenceStore OpenPreferences(string file)
-    {
-        try { return new FilePreferenceStore(file); }
-        catch (Exception e)
-        {
-            Log.Error($"preferences: cannot use {file} ({e.Message}); this run keeps its settings in memory only");
-            return new MemoryPreferenceStore();
-        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -159,7 +150,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.SetRenderTarget(null);
         try { WritePng(_options.CapturePath!); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"cannot write the picture: {e.Message}"); }
-        Fail($"the content file {_fault!.File} stops the game from starting: {_fault.Detail}");
+        Fail(_fault!.Reason);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -351,6 +342,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _renderer?.Dispose();
             _font?.Dispose();
             _capture?.Dispose();
+            _folder?.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -306,6 +306,9 @@ public sealed class EngineLoop
         // Game code awaiting inside the frame resumes through our context, on this thread.
         var outer = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(SyncContext);
+        // What the frame changes in the saved preferences is one commit, so no action is half-saved.
+        var prefs = Prefs.Store;
+        prefs.BeginBatch();
         try
         {
             try
@@ -331,6 +334,7 @@ public sealed class EngineLoop
         finally
         {
             SynchronizationContext.SetSynchronizationContext(outer);
+            prefs.EndBatch();
         }
     }
 

@@ -23,6 +23,7 @@ public sealed class HeadlessHost : IDisposable
         Time.Reset();
         Input.Reset();
         Splash.Reset();
+        Notices.Reset();
         Application.ResetEvents();
         Resources.Root = contentRoot ?? Resources.DefaultRoot();
         Resources.ClearCache();

@@ -19,6 +19,7 @@ public static class FrameRenderer
         foreach (var s in loop.FindAll<IDrawSource>())
             if (s is not Component c || c.IsActiveAndEnabled) s.Collect(list);
         foreach (var s in ExtraSources) s.Collect(list);
+        Notices.Collect(list);
         SortWorld(list.World);
     }
 

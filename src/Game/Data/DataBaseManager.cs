@@ -269,7 +269,8 @@ public partial class DataBaseManager : TSingleton<DataBaseManager>
 
     /// <summary>
     /// Reads the record under the key. Text that can't be read is copied under a side key first
-    /// (so re-creating the record loses nothing), logged, and then counts as absent.
+    /// (so nothing is lost), logged, and replaced by the same record from the store's backup when
+    /// that one reads; only without it does the record count as absent.
     /// </summary>
     private static bool TryReadStored<T>(string key, out T? value) where T : class
     {
@@ -282,7 +283,15 @@ public partial class DataBaseManager : TSingleton<DataBaseManager>
             return true;
         }
         string side = KeepAside(key, text);
-        Log.Error($"存档“{key}”无法读取（{error}），原文已另存到“{side}”，按没有存档处理");
+        if (Prefs.TryGetBackupString(key, out var older) && older != text && SaveText.TryRead(older, out T fromBackup, out _))
+        {
+            Log.Warn($"存档“{key}”无法读取（{error}），原文已另存到“{side}”，改用备份中的这条记录");
+            // Put back at once: otherwise the next commit would make the bad text the backup too.
+            Prefs.SetString(key, older);
+            value = fromBackup;
+            return true;
+        }
+        Log.Error($"存档“{key}”无法读取（{error}），原文已另存到“{side}”，备份中也没有可用的记录，按没有存档处理");
         return false;
     }
 
@@ -339,6 +348,8 @@ public partial class DataBaseManager : TSingleton<DataBaseManager>
     public void SaveStageResult(int _stageNum, int _starCount, int _coinCount)
     {
         if (_starCount < 1) return;
+        // Coins, stars and the opened stage are one write: a kill can't leave half of them.
+        using var batch = Prefs.Batch();
         CompleteWhenBuilderRegistered();
         var list = stageStatusesList;
         if (_stageNum < 1 || _stageNum > list.Count)
@@ -397,6 +408,8 @@ public partial class DataBaseManager : TSingleton<DataBaseManager>
             Log.Warn($"购买被拒绝：价格 {_price}，余额 {PlayerStatusInfo.TotalCoins}");
             return false;
         }
+        // The item and its price in one write: a kill can't leave it owned and unpaid.
+        using var batch = Prefs.Batch();
         string[] selected = { StoreSelectedShirt, StoreSelectedHair, StoreSelectedMask, StoreSelectedHat, StoreSelectedWeapon };
         foreach (var p in productInfosList)
             if (selected.Contains(p.ProductIcon, StringComparer.Ordinal)) p.IsPurchased = 1;
@@ -409,18 +422,17 @@ public partial class DataBaseManager : TSingleton<DataBaseManager>
     // ------------------------------------------------------------------ resets
 
     /// <summary>
-    /// The stage reset: a fresh stage list (only stage 1 open, no stars), the current stage back
-    /// to 1, and the star total recomputed so it agrees with the list.
+    /// The stage reset: a fresh stage list (only stage 1 open, no stars) and the current stage back
+    /// to 1, in one write. The star total stays as it was until a stage's best improves again.
     /// </summary>
     public void ResetStageProgress()
     {
+        using var batch = Prefs.Batch();
         Prefs.DeleteKey(SaveKeys.StageStatusesList);
         stageStatusesList.Clear();
         PlayerStatusInfo.CurrentStage = 1;
-        loadStageListInfo();
-        starTotalCount = stageStatusesList.Sum(s => s.starcount);
-        PlayerStatusInfo.TotalStars = starTotalCount;
         savePlayerStatusInfo();
+        loadStageListInfo();
     }
 
     /// <summary>
@@ -429,6 +441,7 @@ public partial class DataBaseManager : TSingleton<DataBaseManager>
     /// </summary>
     public void ResetToNewPlayer()
     {
+        using var batch = Prefs.Batch();
         foreach (var key in SaveKeys.All) Prefs.DeleteKey(key);
         _loaded.Clear();
         PlayerStatusInfo = new PlayerStatus();

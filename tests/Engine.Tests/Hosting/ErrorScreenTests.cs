@@ -24,13 +24,13 @@ public sealed class ErrorScreenTests : IDisposable
         Assert.NotEqual("Broken", host.Loop.ActiveSceneName);
 
         var fault = StartupFault.ForScene(host.Loop, "Broken");
-        Assert.Equal(file, fault.File);
+        Assert.Contains(file, fault.Summary);
         Assert.Contains(detail, fault.Detail);
 
         var list = new DrawList();
         ErrorScreen.Build(list, fault);
         var texts = list.Screen.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!).ToList();
-        Assert.Contains(ErrorScreen.Title, texts);
+        Assert.Contains(StartupFault.ContentTitle, texts);
         Assert.Contains(texts, t => t.Contains(file));
         Assert.Contains(texts, t => t.Contains(detail));
         Assert.Empty(list.World);
@@ -40,7 +40,7 @@ public sealed class ErrorScreenTests : IDisposable
     public void A_huge_detail_is_cut_short_on_the_screen()
     {
         var list = new DrawList();
-        ErrorScreen.Build(list, new StartupFault("Scenes/A.json", new string('x', 100_000)));
+        ErrorScreen.Build(list, StartupFault.ContentFile("Scenes/A.json", new string('x', 100_000)));
         Assert.All(list.Screen.Where(c => c.Kind == DrawKind.Text), c => Assert.True(c.Text!.Length < 1000));
     }
 }

@@ -48,16 +48,89 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(3, again.GetInt("BornSlimeCount"));
     }
 
-    [Fact]
-    public void A_write_interrupted_before_the_replace_leaves_the_previous_save_readable()
+    private sealed class Killed : Exception { }
+
+    [Theory]
+    [InlineData("temp-half", 1)]
+    [InlineData("temp-written", 1)]
+    [InlineData("backup-moved", 1)]
+    [InlineData("replaced", 2)]
+    public void A_kill_at_any_step_of_a_commit_leaves_the_whole_old_or_the_whole_new_state_and_a_good_backup(string point, int expected)
     {
         TestSupport.LogCheck.Expect("preferences: could not write");
         var s = new FilePreferenceStore(File_);
+        s.SetInt("coins", 0);
         s.SetInt("coins", 1);
-        s.BeforeReplace = () => throw new IOException("power cut");
-        s.SetInt("coins", 2); // logged, not thrown
-        var reread = new FilePreferenceStore(File_);
-        Assert.Equal(1, reread.GetInt("coins"));
+        s.WritePoint = p => { if (p == point) throw new Killed(); };
+        Assert.Throws<Killed>(() =>
+        {
+            using (Prefs.Batch()) { }   // another store's batch does not hold this one's writes
+            s.BeginBatch();
+            s.SetInt("coins", 2);
+            s.SetString("stars", "2");
+            s.EndBatch();
+        });
+        var next = new FilePreferenceStore(File_);
+        Assert.Equal(expected, next.GetInt("coins"));
+        Assert.Equal(expected == 2 ? "2" : "", next.GetString("stars"));
+        // Whatever the kill left, the backup is a whole file too.
+        File.Delete(File_);
+        Assert.InRange(new FilePreferenceStore(File_).GetInt("coins"), 0, 1);
+    }
+
+    [Fact]
+    public void A_batch_is_one_commit_and_nested_batches_commit_at_the_outer_end()
+    {
+        var s = new FilePreferenceStore(File_);
+        s.BeginBatch();
+        s.SetInt("a", 1);
+        s.BeginBatch();
+        s.SetInt("b", 2);
+        s.DeleteKey("a");
+        s.EndBatch();
+        Assert.Equal(0, s.Commits);
+        Assert.False(File.Exists(File_));
+        s.EndBatch();
+        Assert.Equal(1, s.Commits);
+        s.BeginBatch();
+        s.EndBatch();   // nothing changed: nothing written
+        Assert.Equal(1, s.Commits);
+        var again = new FilePreferenceStore(File_);
+        Assert.Equal((false, 2), (again.HasKey("a"), again.GetInt("b")));
+    }
+
+    [Fact]
+    public void A_frame_of_the_engine_is_one_batch()
+    {
+        var s = new FilePreferenceStore(File_);
+        using var host = new HeadlessHost(prefs: s);
+        var e = new Entity("writer").AddComponent<EveryFrameWriter>();
+        host.StepFrames(3);
+        Assert.Equal(3, s.Commits);
+        Assert.Equal(3 * EveryFrameWriter.PerFrame, new FilePreferenceStore(File_).GetInt("n"));
+    }
+
+    private sealed class EveryFrameWriter : Component
+    {
+        public const int PerFrame = 5;
+        protected override void OnFrame()
+        {
+            for (int i = 0; i < PerFrame; i++) Prefs.SetInt("n", Prefs.GetInt("n") + 1);
+        }
+    }
+
+    [Fact]
+    public void The_backup_holds_the_state_before_this_launch_for_a_record_that_went_bad()
+    {
+        var s = new FilePreferenceStore(File_);
+        s.SetString("PlayerStatusInfo", "good");
+        s.SetString("PlayerStatusInfo", "bad");
+        var next = new FilePreferenceStore(File_);
+        Assert.Equal("bad", next.GetString("PlayerStatusInfo"));
+        Assert.True(next.TryGetBackupString("PlayerStatusInfo", out var old));
+        Assert.Equal("good", old);
+        Assert.False(next.TryGetBackupString("nothing", out _));
+        Assert.False(new MemoryPreferenceStore().TryGetBackupString("PlayerStatusInfo", out _));
     }
 
     [Fact]

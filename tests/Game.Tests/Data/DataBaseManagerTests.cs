@@ -414,7 +414,7 @@ public class DataBaseManagerRuleTests : IDisposable
     }
 
     [Fact]
-    public void TheStageResetRebuildsTheListAndRecomputesTheStarTotal()
+    public void TheStageResetRebuildsTheListAndKeepsTheStarTotal()
     {
         _db.SaveStageResult(1, 3, 10);
         _db.SaveStageResult(2, 2, 10);
@@ -426,7 +426,7 @@ public class DataBaseManagerRuleTests : IDisposable
         Assert.Equal(50, _db.StageStatusesList.Count);
         Assert.Equal(0, _db.StageStatusesList[0].islock);
         Assert.All(_db.StageStatusesList.Skip(1), s => Assert.Equal(1, s.islock));
-        Assert.Equal(0, _db.PlayerStatusInfo.TotalStars);
+        Assert.Equal(5, _db.PlayerStatusInfo.TotalStars);
         Assert.Equal(1, _db.PlayerStatusInfo.CurrentStage);
         Assert.Equal(20, _db.PlayerStatusInfo.TotalCoins);
         Assert.Equal(2, _db.PlayerStatusInfo.RewardsTimes);

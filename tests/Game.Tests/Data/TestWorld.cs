@@ -7,8 +7,10 @@ namespace Game.Tests.Data;
 /// <summary>Counts the writes per key, so a test can tell "written" from "left alone".</summary>
 public sealed class CountingStore : IPreferenceStore
 {
-    private readonly MemoryPreferenceStore _inner = new();
+    private readonly IPreferenceStore _inner;
     public readonly Dictionary<string, int> Writes = new();
+
+    public CountingStore(IPreferenceStore? inner = null) => _inner = inner ?? new MemoryPreferenceStore();
 
     public int WritesOf(string key) => Writes.TryGetValue(key, out var n) ? n : 0;
     public void ResetCounts() => Writes.Clear();
@@ -23,6 +25,10 @@ public sealed class CountingStore : IPreferenceStore
     public void SetFloat(string key, float value) { Writes[key] = WritesOf(key) + 1; _inner.SetFloat(key, value); }
     public void DeleteKey(string key) => _inner.DeleteKey(key);
     public void DeleteAll() => _inner.DeleteAll();
+    public void BeginBatch() => _inner.BeginBatch();
+    public void EndBatch() => _inner.EndBatch();
+    public void Save() => _inner.Save();
+    public bool TryGetBackupString(string key, out string value) => _inner.TryGetBackupString(key, out value);
 }
 
 /// <summary>A headless engine over a throw-away content folder, with a counting preference store.</summary>

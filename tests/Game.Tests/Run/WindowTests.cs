@@ -92,6 +92,7 @@ public class WindowTests
         w.Data.PlayerStatusInfo.RewardsTimes = 3;
         var window = ClearStage(w);
         int coins = w.Data.PlayerStatusInfo.TotalCoins;
+        int stars = w.Data.PlayerStatusInfo.TotalStars;
         w.Click(window, "ResultPanel/nextShadow/next");
         w.Click(w.Window("Popup")!, "PubupCommon/okShadow/ok");
         var list = w.Data.StageStatusesList;
@@ -100,7 +101,7 @@ public class WindowTests
         Assert.Equal(1, w.Data.PlayerStatusInfo.CurrentStage);
         Assert.Equal(coins, w.Data.PlayerStatusInfo.TotalCoins);
         Assert.Equal(3, w.Data.PlayerStatusInfo.RewardsTimes);
-        Assert.Equal(0, w.Data.PlayerStatusInfo.TotalStars);
+        Assert.Equal(stars, w.Data.PlayerStatusInfo.TotalStars);
         w.Settle();
         Assert.Equal("RunTestHome", w.Level.Name);
     }
