@@ -1,4 +1,5 @@
 using Engine;
+using TestSupport;
 
 namespace Engine.Tests.Storage;
 
@@ -34,6 +35,7 @@ public sealed class DataFolderTests : IDisposable
     [MemberData(nameof(UnusableFolders))]
     public void An_unusable_folder_is_told_once_and_a_run_of_writes_neither_throws_nor_logs_again(string how)
     {
+        LogCheck.Expect("cannot be used");
         string folder = Path.Combine(_dir, "data");
         if (how == "the folder is a file") File.WriteAllText(folder, "not a folder");
         else Directory.CreateDirectory(Path.Combine(folder, "save.json"));
@@ -56,6 +58,7 @@ public sealed class DataFolderTests : IDisposable
     [Fact]
     public void A_disk_that_refuses_a_commit_mid_run_is_told_once_and_not_retried()
     {
+        LogCheck.Expect("could not write");
         var store = new FilePreferenceStore(Path.Combine(_dir, "save.json"));
         store.SetInt("coins", 1);
         Directory.CreateDirectory(Path.Combine(_dir, "save.json.bak"));   // the next rename fails
