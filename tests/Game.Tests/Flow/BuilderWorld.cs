@@ -23,6 +23,7 @@ public sealed class BuilderWorld : IDisposable
     public BuilderWorld(string? extraSceneRoot = null)
     {
         Write("Json/ProductList.json", "[]");
+        Write("settings/platform.json", File.ReadAllText(Path.Combine(Game.Tests.Run.RunWorld.RealContent(), "settings", "platform.json")));
         Write("Scenes/SampleScene.json", Scene(extraSceneRoot));
         Write("Templates/Stage.json", """
             { "name": "Stage", "children": [
