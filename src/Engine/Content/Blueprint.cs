@@ -86,6 +86,48 @@ internal sealed class PathSource(string path, Type wanted, string file, string o
     }
 }
 
+/// <summary>
+/// A late-bound reference by object name ({"find": "player"}): resolved when the tree is built, against the
+/// scene being built and then the running one, so a template can point at an object of the scene it lands in.
+/// No such object leaves the field empty: the holder decides what an absent target means.
+/// </summary>
+internal sealed class FindSource(string name, Type wanted, string file, string objectPath, string field) : ValueSource
+{
+    public override object? Produce(BuildContext ctx, Action<object?> assign)
+    {
+        ctx.Deferred.Add(() => assign(Resolve(ctx)));
+        return null;
+    }
+
+    private object? Resolve(BuildContext ctx)
+    {
+        Entity? found = null;
+        if (ctx.SceneRoots != null)
+            foreach (var r in ctx.SceneRoots)
+                if ((found = FindIn(r, name)) != null) break;
+        found ??= EngineLoop.Current?.Find(name);
+        if (found == null)
+        {
+            Log.Info($"{file}: object '{objectPath}', field '{field}': no object named '{name}' yet; left empty");
+            return null;
+        }
+        if (wanted == typeof(Entity)) return found;
+        if (wanted == typeof(Transform)) return found.Transform;
+        var c = found.GetComponent(wanted);
+        if (c == null) Log.Error($"{file}: object '{objectPath}', field '{field}': '{name}' has no {wanted.Name}");
+        return c;
+    }
+
+    private static Entity? FindIn(Entity e, string name)
+    {
+        if (e.Destroyed || !e.ActiveSelf) return null;
+        if (e.Name == name) return e;
+        foreach (var c in e.Transform.Children)
+            if (FindIn(c.Entity, name) is { } f) return f;
+        return null;
+    }
+}
+
 internal sealed class BuildContext
 {
     public required Entity Root;
@@ -279,9 +321,12 @@ internal static class Blueprint
             if (IsImmutable(type)) return new ConstantSource(ReadImmutable(v, type));
             if (IsReference(type))
             {
+                if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("find", out var fn))
+                    return new FindSource(fn.GetString() ?? throw new ContentException(file, path, field, "\"find\" takes an object name"),
+                        type, file, path, field);
                 var refPath = v.ValueKind == JsonValueKind.String ? v.GetString()! :
                     v.TryGetProperty("path", out var pp) ? pp.GetString()! :
-                    throw new ContentException(file, path, field, "a reference to an object is {\"path\": \"a/b\"}");
+                    throw new ContentException(file, path, field, "a reference to an object is {\"path\": \"a/b\"} or {\"find\": \"name\"}");
                 return new PathSource(refPath, type, file, path, field);
             }
             if (type == typeof(Template))

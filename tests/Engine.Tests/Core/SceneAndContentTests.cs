@@ -79,6 +79,9 @@ public class SceneAndContentTests : IDisposable
         _content.Template("Follower", """
             { "name": "Follower", "components": [ { "type": "Holder", "Target": { "path": "/A/Kid" } } ] }
             """);
+        _content.Template("Hunter", """
+            { "name": "Hunter", "components": [ { "type": "Holder", "Target": { "find": "Grandkid" }, "Peer": { "find": "Nobody" } } ] }
+            """);
         _content.Scene("Second", """{ "objects": [ { "name": "C", "components": [ { "type": "Holder" } ] } ] }""");
         _host = new HeadlessHost(_content.Root);
     }
@@ -114,6 +117,16 @@ public class SceneAndContentTests : IDisposable
         Assert.Equal(99, placed.GetComponent<Holder>()!.Number);
         Assert.Equal(new Vector2(4, 0), placed.Transform.Position);
         Assert.Equal("Coin", placed.Tag);
+    }
+
+    [Fact]
+    public void A_template_finds_a_scene_object_by_name_when_it_is_made()
+    {
+        _host.Boot("First", runStartupHooks: false);
+        Runtime.Find("A")!.Transform.Find("Kid")!.Entity.SetActive(true);
+        var hunter = Runtime.Instantiate(Runtime.Content.LoadTemplate("Hunter")!).GetComponent<Holder>()!;
+        Assert.Equal("Grandkid", hunter.Target!.Name);
+        Assert.Null(hunter.Peer); // no such object: left empty, no error
     }
 
     [Fact]
