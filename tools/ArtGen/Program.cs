@@ -5,7 +5,7 @@ namespace ArtGen;
 public static class Program
 {
     // Folders this tool owns and rewrites from scratch on every run.
-    static readonly string[] Owned = { "Sprites/Character", "Sprites/Tiles", "Sprites/Backgrounds", "Sprites/World", "Sprites/Particles", "Sprites/UI", "Icons", "Image/Items" };
+    static readonly string[] Owned = { "Sprites/Character", "Sprites/Tiles", "Sprites/Backgrounds", "Sprites/World", "Sprites/Particles", "Sprites/UI", "Icons", "Image/Items", "Sprites/Enemies" };
 
     public static int Main(string[] args)
     {
@@ -20,6 +20,7 @@ public static class Program
         Particles.Register();
         Ui.Register();
         Icons.Register();
+        Enemies.Register();
 
         var dup = Reg.All.GroupBy(s => s.Path).FirstOrDefault(g => g.Count() > 1);
         if (dup != null) { Console.Error.WriteLine("duplicate sprite " + dup.Key); return 1; }
