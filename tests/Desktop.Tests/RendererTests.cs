@@ -383,6 +383,41 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_texture_no_backdrop_shows_is_not_rendered()
+    {
+        var texture = new RenderTexture(64, 36);
+        var list = new DrawList { ClearColor = Sky };
+        list.TextureViews.Add(new TextureView { Target = texture, Position = new Vector2(100, 0), OrthoSize = 2, ClearColor = Color.Black });
+        int passes = _gpu.Run(device =>
+        {
+            using var renderer = new DrawListRenderer(device, Font.Value);
+            using var target = new RenderTarget2D(device, 640, 360);
+            renderer.Render(list, target, 640, 360, false);
+            device.SetRenderTarget(null);
+            return renderer.TargetPasses;
+        });
+        Assert.Null(texture.HostData);
+        Assert.Equal(1, passes);
+    }
+
+    [Fact]
+    public void Opaque_parts_of_a_sprite_cover_and_its_clear_parts_and_tinted_copies_still_blend()
+    {
+        // Left half opaque yellow, right half fully clear, over the blue sky; the lower copy is half transparent.
+        var sprite = MakeSprite("half", 64, 32, (x, _) => x < 32 ? Color.Yellow : Color.Transparent, Vector2.Zero, ppu: 10);
+        var list = new DrawList { ClearColor = Color.Blue };
+        DrawCommand At(float x, float y, Color c) => new() { Kind = DrawKind.Sprite, Sprite = sprite, Transform = Matrix.CreateTranslation(x, y, 0), Color = c, Fill = 1 };
+        list.World.Add(At(-5, 1, Color.White));
+        list.World.Add(At(-5, -4, new Color(255, 255, 255, 128)));
+        var p = Render(list);
+        // 640x360 over 10.8 units: 33.3 px a unit, the origin at the centre.
+        AssertColor(Color.Yellow, p[220, 97]);
+        AssertColor(Color.Blue, p[337, 97]);
+        AssertColor(new Color(128, 128, 127), p[220, 263], 8);
+        AssertColor(Color.Blue, p[337, 263]);
+    }
+
+    [Fact]
     public void The_splash_covers_everything_with_the_title()
     {
         var p = Render(Screen(Rect(0, 0, 1920, 1080, Color.Red)), splash: true);

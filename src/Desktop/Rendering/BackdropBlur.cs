@@ -4,12 +4,13 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Blurs a picture by halving it a few times, each step averaging four bilinear taps, then once back
-/// up: a soft frosted look with built-in effects only. One chain per source, reused every frame.
+/// Blurs a picture by halving it twice, each step averaging four bilinear taps, then once back up:
+/// a soft frosted look with built-in effects only. Sources come already reduced to a quarter of the
+/// output, so the result has an eighth of its resolution. One chain per source, reused every frame.
 /// </summary>
 internal sealed class BackdropBlur : IDisposable
 {
-    private const int Levels = 4;
+    private const int Levels = 2;
     // Plain sums of premultiplied taps (the stock additive state would weight them by alpha again).
     private static readonly BlendState Sum = new()
     {
@@ -54,6 +55,8 @@ internal sealed class BackdropBlur : IDisposable
         return t;
     }
 
+    private static readonly (float X, float Y, int Weight)[] Taps = { (-1, -1, 64), (1, -1, 64), (-1, 1, 64), (1, 1, 63) };
+
     /// <summary>Four taps offset diagonally by <paramref name="spread"/> source texels, a quarter each.</summary>
     private void Pass(QuadBatch batch, Texture2D src, RenderTarget2D dst, float spread)
     {
@@ -64,9 +67,9 @@ internal sealed class BackdropBlur : IDisposable
         batch.SetBlend(Sum);
         float du = spread / src.Width, dv = spread / src.Height;
         // Weights add up to exactly 255 so repeated passes don't brighten the picture.
-        foreach (var (ox, oy, weight) in new[] { (-du, -dv, 64), (du, -dv, 64), (-du, dv, 64), (du, dv, 63) })
+        foreach (var (ox, oy, weight) in Taps)
         {
-            var o = new Vector2(ox, oy);
+            var o = new Vector2(ox * du, oy * dv);
             batch.Quad(src, new Vector2(0, 0), new Vector2(dst.Width, 0), new Vector2(0, dst.Height), new Vector2(dst.Width, dst.Height),
                 o, Vector2.One + o, new Color(weight, weight, weight, weight));
         }

@@ -32,6 +32,8 @@ internal sealed class DrawListRenderer : IDisposable
     private Letterbox _box;
     private Point _lastOutputSize;
     private Vector2 _outputOffset;
+    private float _outputScale = 1f;
+    private readonly HashSet<RenderTexture> _sampled = new();
     private readonly HashSet<string> _warned = new();
 
     public DrawListRenderer(GraphicsDevice device, GameFont? font)
@@ -67,61 +69,59 @@ internal sealed class DrawListRenderer : IDisposable
             _lastOutputSize = new Point(width, height);
         }
 
-        foreach (var view in list.TextureViews)
-            if (!view.Target.Released) RenderView(view, list.World);
-
-        // Backdrops sample pictures that must be finished before the output is drawn.
+        // Backdrops are the only readers of camera textures and of the world picture, and only while one shows.
         _blurredWorld = null;
         _blurredTextures.Clear();
+        _sampled.Clear();
         bool blurWorld = false;
         foreach (var c in list.Screen)
         {
             if (c.Kind != DrawKind.Backdrop) continue;
             if (c.Texture == null) blurWorld = true;
-            else if (!c.Texture.Released && !_blurredTextures.ContainsKey(c.Texture))
-            {
-                if (!_textureBlurs.TryGetValue(c.Texture, out var blur)) _textureBlurs[c.Texture] = blur = new BackdropBlur(_device);
-                _blurredTextures[c.Texture] = blur.Blur(_batch, TargetOf(c.Texture));
-                TargetPasses += blur.Passes;
-            }
+            else if (!c.Texture.Released) _sampled.Add(c.Texture);
+        }
+        foreach (var view in list.TextureViews)
+            if (!view.Target.Released && _sampled.Contains(view.Target)) RenderView(view, list.World);
+
+        // Backdrops sample pictures that must be finished before the output is drawn.
+        foreach (var texture in _sampled)
+        {
+            if (!_textureBlurs.TryGetValue(texture, out var blur)) _textureBlurs[texture] = blur = new BackdropBlur(_device);
+            _blurredTextures[texture] = blur.Blur(_batch, TargetOf(texture));
+            TargetPasses += blur.Passes;
         }
 
         if (blurWorld)
         {
-            // The world goes to a picture of its own first, so backdrops can blur it.
-            if (_worldPicture == null || _worldPicture.Width != vp.Width || _worldPicture.Height != vp.Height)
+            // A small picture of the world of its own, for backdrops to blur.
+            int w = Reduced(vp.Width), h = Reduced(vp.Height);
+            if (_worldPicture == null || _worldPicture.Width != w || _worldPicture.Height != h)
             {
                 _worldPicture?.Dispose();
-                _worldPicture = new RenderTarget2D(_device, vp.Width, vp.Height, false, SurfaceFormat.Color, DepthFormat.None);
+                _worldPicture = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None);
             }
-            Target(_worldPicture, vp.Width, vp.Height, new Color(list.ClearColor, (byte)255));
+            Target(_worldPicture, w, h, new Color(list.ClearColor, (byte)255));
             _outputOffset = new Vector2(vp.X, vp.Y);
-            DrawCommands(list.World, worldToOutput * Matrix.CreateTranslation(-vp.X, -vp.Y, 0), worldList: true,
-                new Rectangle(0, 0, vp.Width, vp.Height), vp.Width, vp.Height);
+            _outputScale = w / (float)vp.Width;
+            DrawCommands(list.World, worldToOutput * Matrix.CreateTranslation(-vp.X, -vp.Y, 0) * Matrix.CreateScale(_outputScale, _outputScale, 1),
+                worldList: true, new Rectangle(0, 0, w, h), w, h);
+            _outputScale = 1f;
             _blurredWorld = _worldBlur.Blur(_batch, _worldPicture);
             TargetPasses += _worldBlur.Passes;
-            Target(target, width, height, Color.Black);
+        }
+
+        var sky = new Color(list.ClearColor, (byte)255);
+        bool bars = vp.Width != width || vp.Height != height;
+        Target(target, width, height, bars ? Color.Black : sky);
+        if (bars)
+        {
             _batch.Begin(width, height, vp);
             _batch.SetBlend(BlendState.Opaque);
-            _batch.Quad(_worldPicture, new Vector2(vp.Left, vp.Top), new Vector2(vp.Right, vp.Top), new Vector2(vp.Left, vp.Bottom), new Vector2(vp.Right, vp.Bottom),
-                Vector2.Zero, Vector2.One, Color.White);
+            _batch.Fill(vp, sky);
             _batch.Flush();
         }
-        else
-        {
-            var sky = new Color(list.ClearColor, (byte)255);
-            bool bars = vp.Width != width || vp.Height != height;
-            Target(target, width, height, bars ? Color.Black : sky);
-            if (bars)
-            {
-                _batch.Begin(width, height, vp);
-                _batch.SetBlend(BlendState.Opaque);
-                _batch.Fill(vp, sky);
-                _batch.Flush();
-            }
-            _outputOffset = Vector2.Zero;
-            DrawCommands(list.World, worldToOutput, worldList: true, vp, width, height);
-        }
+        _outputOffset = Vector2.Zero;
+        DrawCommands(list.World, worldToOutput, worldList: true, vp, width, height);
         _outputOffset = Vector2.Zero;
         DrawCommands(list.Screen, _box.ReferenceToOutput, worldList: false, vp, width, height);
 
@@ -144,11 +144,22 @@ internal sealed class DrawListRenderer : IDisposable
 
     // ------------------------------------------------------------------ camera target textures
 
-    /// <summary>The GPU picture of an engine render texture, made on first use and kept in its host slot.</summary>
+    /// <summary>
+    /// Blur sources are drawn at this fraction of their size: the blur keeps only an eighth of the
+    /// resolution anyway, and a quarter of the size is a sixteenth of the pixels.
+    /// </summary>
+    public const int BlurSourceDivisor = 4;
+
+    internal static int Reduced(int size) => Math.Max(1, (size + BlurSourceDivisor - 1) / BlurSourceDivisor);
+
+    /// <summary>
+    /// The GPU picture of an engine render texture, made on first use and kept in its host slot. Only
+    /// backdrops read it, blurred, so it is made at the blur source's reduced size.
+    /// </summary>
     private RenderTarget2D TargetOf(RenderTexture texture)
     {
         if (texture.HostData is RenderTarget2D rt && !rt.IsDisposed) return rt;
-        rt = new RenderTarget2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        rt = new RenderTarget2D(_device, Reduced(texture.Width), Reduced(texture.Height), false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         texture.HostData = rt;
         _targets.Add(texture);
         return rt;
@@ -212,6 +223,9 @@ internal sealed class DrawListRenderer : IDisposable
                     _clips.Push(_batch.Scissor);
                     var clip = _box.ReferenceRectToOutput(cmd.Clip);
                     clip.Offset(-(int)_outputOffset.X, -(int)_outputOffset.Y);
+                    if (_outputScale != 1f)
+                        clip = new Rectangle((int)(clip.X * _outputScale), (int)(clip.Y * _outputScale),
+                            (int)MathF.Ceiling(clip.Width * _outputScale), (int)MathF.Ceiling(clip.Height * _outputScale));
                     _batch.SetScissor(Rectangle.Intersect(_batch.Scissor, clip));
                     break;
                 case DrawKind.PopClip:
@@ -236,6 +250,7 @@ internal sealed class DrawListRenderer : IDisposable
     private void DrawRect(in DrawCommand cmd, Matrix m)
     {
         if (cmd.Color.A == 0 || cmd.Size.X == 0 || cmd.Size.Y == 0) return;
+        _batch.SetBlend(cmd.Color.A == 255 ? BlendState.Opaque : BlendState.AlphaBlend);
         _batch.Quad(_batch.White, P(0, 0, m), P(cmd.Size.X, 0, m), P(0, cmd.Size.Y, m), P(cmd.Size.X, cmd.Size.Y, m),
             Vector2.Zero, Vector2.One, Premultiply(cmd.Color));
     }
@@ -310,6 +325,8 @@ internal sealed class DrawListRenderer : IDisposable
 
         float xFill = x0 + fill * size.X;
         var color = Premultiply(cmd.Color);
+        // Opaque texels under an opaque colour need no blending: the same pixels for far less work.
+        bool solid = color.A == 255;
         foreach (var (cx0, cx1Full, cu0, cu1Full) in _columns)
         {
             float cx1 = cx1Full, cu1 = cu1Full;
@@ -322,6 +339,7 @@ internal sealed class DrawListRenderer : IDisposable
             foreach (var (cy0, cy1, cvBottom, cvTop) in _rows)
             {
                 if (cy1 <= cy0) continue;
+                _batch.SetBlend(solid && image.IsOpaque(cu0 * tw, cvTop * th, cu1 * tw, cvBottom * th) ? BlendState.Opaque : BlendState.AlphaBlend);
                 // The transform already holds the flips (and any mirroring of parents): corners go through it as they are.
                 _batch.Quad(tex, P(cx0, cy1, m), P(cx1, cy1, m), P(cx0, cy0, m), P(cx1, cy0, m),
                     new Vector2(cu0, cvTop), new Vector2(cu1, cvBottom), color);
@@ -347,6 +365,8 @@ internal sealed class DrawListRenderer : IDisposable
             Vector2 Uv(Vector2 p) => new((p.X - vp.X) / vp.Width, (p.Y - vp.Y) / vp.Height);
             uvMin = Uv(min); uvMax = Uv(max);
         }
+        // The blurred pictures come from targets cleared opaque: under an opaque colour they cover what is behind.
+        _batch.SetBlend(cmd.Color.A == 255 ? BlendState.Opaque : BlendState.AlphaBlend);
         _batch.Quad(picture, new Vector2(min.X, min.Y), new Vector2(max.X, min.Y), new Vector2(min.X, max.Y), new Vector2(max.X, max.Y),
             uvMin, uvMax, Premultiply(cmd.Color));
     }
@@ -371,6 +391,7 @@ internal sealed class DrawListRenderer : IDisposable
         int row = (int)cmd.Align / 3, column = (int)cmd.Align % 3;
         float y = row switch { 0 => 0, 1 => (cmd.Size.Y - total) / 2, _ => cmd.Size.Y - total };
 
+        _batch.SetBlend(BlendState.AlphaBlend);
         _batch.GlyphTransform = Matrix.CreateScale(unitsPerPixel, unitsPerPixel, 1) * m;
         var ink = Premultiply(cmd.Color);
         var outline = Premultiply(cmd.OutlineColor);

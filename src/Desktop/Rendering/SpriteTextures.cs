@@ -5,12 +5,57 @@ using StbImageSharp;
 
 namespace Desktop.Rendering;
 
-/// <summary>Where a sprite file's pixels sit on the GPU: a texture and the top-left of the image in it.</summary>
+/// <summary>
+/// Where a sprite file's pixels sit on the GPU: a texture and the top-left of the image in it, plus which
+/// parts of the image are fully opaque (those draw without blending, which costs a software renderer far less).
+/// </summary>
 internal sealed class SpriteImage
 {
+    private const int Block = 8;
     public readonly Texture2D Texture;
     public readonly Point Origin;
-    public SpriteImage(Texture2D texture, Point origin) { Texture = texture; Origin = origin; }
+    private readonly int _columns;
+    /// <summary>Prefix sums over 8x8 blocks of "this block has a pixel that is not fully opaque".</summary>
+    private readonly int[]? _clear;
+
+    public SpriteImage(Texture2D texture, Point origin, Color[]? pixels = null, int width = 0, int height = 0)
+    {
+        Texture = texture;
+        Origin = origin;
+        if (pixels == null) return;
+        int bw = (width + Block - 1) / Block, bh = (height + Block - 1) / Block;
+        _columns = bw + 1;
+        var clear = new int[(bh + 1) * (bw + 1)];
+        for (int by = 0; by < bh; by++)
+            for (int bx = 0; bx < bw; bx++)
+            {
+                int any = 0;
+                for (int y = by * Block; y < Math.Min(height, by * Block + Block) && any == 0; y++)
+                    for (int x = bx * Block; x < Math.Min(width, bx * Block + Block); x++)
+                        if (pixels[y * width + x].A != 255) { any = 1; break; }
+                clear[(by + 1) * _columns + bx + 1] = any + clear[by * _columns + bx + 1] + clear[(by + 1) * _columns + bx] - clear[by * _columns + bx];
+            }
+        _clear = clear;
+    }
+
+    /// <summary>
+    /// Whether every texel that sampling this texture region can read is opaque (texel coordinates of the
+    /// texture, either order). A texel of margin covers the filter's reach; edge blocks count whole, so a
+    /// "no" may be too careful but a "yes" is never wrong.
+    /// </summary>
+    public bool IsOpaque(float x0, float y0, float x1, float y1)
+    {
+        if (_clear == null) return false;
+        if (x0 > x1) (x0, x1) = (x1, x0);
+        if (y0 > y1) (y0, y1) = (y1, y0);
+        x0 -= Origin.X + 1; x1 -= Origin.X - 1; y0 -= Origin.Y + 1; y1 -= Origin.Y - 1;
+        int bx0 = Math.Clamp((int)MathF.Floor(x0 / Block), 0, _columns - 1), bx1 = Math.Clamp((int)MathF.Ceiling(x1 / Block), 0, _columns - 1);
+        int rows = _clear.Length / _columns;
+        int by0 = Math.Clamp((int)MathF.Floor(y0 / Block), 0, rows - 1), by1 = Math.Clamp((int)MathF.Ceiling(y1 / Block), 0, rows - 1);
+        if (bx1 <= bx0 || by1 <= by0) return false;
+        int sum = _clear[by1 * _columns + bx1] - _clear[by0 * _columns + bx1] - _clear[by1 * _columns + bx0] + _clear[by0 * _columns + bx0];
+        return sum == 0;
+    }
 }
 
 /// <summary>
@@ -78,12 +123,12 @@ internal sealed class SpriteTextures : IDisposable
             var own = new Texture2D(_device, w, h);
             own.SetData(pixels);
             _own.Add(own);
-            return new SpriteImage(own, Point.Zero);
+            return new SpriteImage(own, Point.Zero, pixels, w, h);
         }
         // The cell holds the image and a one-pixel ring of its own edge colours.
         var (page, cell) = Place(w + 2, h + 2);
         page.Texture.SetData(0, cell, Extruded(pixels, w, h), 0, cell.Width * cell.Height);
-        return new SpriteImage(page.Texture, new Point(cell.X + 1, cell.Y + 1));
+        return new SpriteImage(page.Texture, new Point(cell.X + 1, cell.Y + 1), pixels, w, h);
     }
 
     private static Color[] Premultiplied(byte[] rgba, int count)
