@@ -20,7 +20,7 @@ public class AnimationBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(game: Game.GameInfo.Identity);
         var figure = _host.Content.LoadTemplate("DemoFigure") ?? throw new InvalidOperationException("template DemoFigure is missing");
         for (int i = 0; i < Rigs; i++)
         {

@@ -34,7 +34,7 @@ public class PhysicsBenchmarks
         _root = Path.Combine(Path.GetTempPath(), "bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_root);
         Log.ToConsole = false;
-        _host = new HeadlessHost(_root);
+        _host = new HeadlessHost(_root, game: Game.GameInfo.Identity);
 
         var level = new Entity("level") { Layer = 3 };
         var map = level.AddComponent<TileMap>();

@@ -22,7 +22,7 @@ public class StageBench
         _data = Path.Combine(Path.GetTempPath(), "stage-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_data);
         Application.DataPath = _data;
-        _host = new HeadlessHost(prefs: new MemoryPreferenceStore());
+        _host = new HeadlessHost(prefs: new MemoryPreferenceStore(), game: Game.GameInfo.Identity);
         _host.Boot();
         Settle();
         GoStage12();

@@ -67,7 +67,7 @@ public static class Program
         var device = game.GraphicsDevice;
         using var target = new RenderTarget2D(device, _width, _height, false, SurfaceFormat.Color, DepthFormat.None);
 
-        var host = new HeadlessHost(prefs: new MemoryPreferenceStore());
+        var host = new HeadlessHost(prefs: new MemoryPreferenceStore(), game: Game.GameInfo.Identity);
         using var font = GameFont.Load(Resources.Root);
         if (font != null) TextMetrics.Measurer = font;
         using var renderer = new DrawListRenderer(device, font);

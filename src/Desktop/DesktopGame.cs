@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Desktop.Rendering;
 using Engine;
 using Engine.Rendering;
+using Game;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -92,7 +93,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_folder.State != DataFolderState.InUse) Log.SetFile(Path.Combine(Application.DataPath, "game.log"));
         Prefs.Store = _folder.OpenStore("save.json");
         if (_folder.State == DataFolderState.InUse) _fault = StartupFault.FolderInUse(_folder.Path);
-        TypeIndex.EnsureLoaded("Game");
+        TypeIndex.Register(GameInfo.Identity.Assembly);
         Resources.Root = Resources.DefaultRoot();
         bool contentFound = Directory.Exists(Path.Combine(Resources.Root, "Scenes"));
         Log.Info($"desktop host: content {Resources.Root}, data {Application.DataPath}");

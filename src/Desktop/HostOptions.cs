@@ -17,7 +17,7 @@ public sealed class HostOptions
         "  --keys    keys held on a frame or a range of frames, e.g. \"30:Space,40-90:D\"\n" +
         "  --clicks  a press on a frame and the release on the next, at reference pixels (1920x1080)";
 
-    public string Scene = "SampleScene";
+    public string Scene = Game.GameInfo.Identity.BootScene;
     public string? CapturePath;
     public int Frames = 120;
     public int Every;

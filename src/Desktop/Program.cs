@@ -17,6 +17,7 @@ public static class Program
             return 2;
         }
 
+        Application.UseDataFolder(Game.GameInfo.Identity.DataFolderName);
         try
         {
             using var game = new DesktopGame(options, launch);

@@ -6,11 +6,12 @@ namespace Engine;
 public static class TypeIndex
 {
     private static Dictionary<string, List<Type>>? _byName;
+    private static readonly HashSet<Assembly> Indexed = new();
     private static readonly object Gate = new();
 
     private static IEnumerable<Assembly> GameAssemblies()
     {
-        // Engine plus every assembly that references it; the entry assembly pulls Game in.
+        // Engine plus every loaded assembly that references it (the host registers the game's).
         var engine = typeof(Component).Assembly;
         var seen = new HashSet<Assembly>();
         foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
@@ -21,13 +22,13 @@ public static class TypeIndex
         }
     }
 
-    /// <summary>Loads the game assembly beside the engine, if it isn't loaded yet.</summary>
-    public static bool EnsureLoaded(string assemblyName)
+    /// <summary>Makes the types of a game's assembly known to content (the host names the assembly).</summary>
+    public static void Register(Assembly gameAssembly)
     {
-        bool ok;
-        try { Assembly.Load(assemblyName); ok = true; } catch (FileNotFoundException) { ok = false; }
-        lock (Gate) _byName = null;
-        return ok;
+        lock (Gate)
+        {
+            if (_byName != null && !Indexed.Contains(gameAssembly)) _byName = null;
+        }
     }
 
     private static Dictionary<string, List<Type>> Index()
@@ -36,8 +37,10 @@ public static class TypeIndex
         {
             if (_byName != null) return _byName;
             var map = new Dictionary<string, List<Type>>();
+            Indexed.Clear();
             foreach (var a in GameAssemblies())
             {
+                Indexed.Add(a);
                 Type[] types;
                 try { types = a.GetTypes(); } catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
                 foreach (var t in types)

@@ -8,17 +8,32 @@ public static class Application
 
     public static bool IsQuitting { get; internal set; }
 
-    /// <summary>The user's data folder of the game (saves, logs, sessions).</summary>
-    public static string DataPath { get; set; } = DefaultDataPath();
+    private static string? _dataPath;
+
+    /// <summary>
+    /// The user's data folder of the game (saves, logs, sessions). GAME_DATA_DIR when set; else the
+    /// folder the host named with <see cref="UseDataFolder"/>; a host that named none (a headless run)
+    /// gets a folder of this process under the temporary folder, never the player's.
+    /// </summary>
+    public static string DataPath
+    {
+        get => _dataPath ??= DefaultDataPath(null);
+        set => _dataPath = value;
+    }
+
+    /// <summary>The host names the game's folder in the user's data folder.</summary>
+    public static void UseDataFolder(string folderName) => _dataPath = DefaultDataPath(folderName);
 
     public static void RaiseFocusChanged(bool hasFocus) => FocusChanged?.Invoke(hasFocus);
 
     internal static void ResetEvents() => FocusChanged = null;
 
-    public static string DefaultDataPath()
+    public static string DefaultDataPath(string? folderName)
     {
         var overridePath = Environment.GetEnvironmentVariable("GAME_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(overridePath)) return overridePath;
+        if (string.IsNullOrWhiteSpace(folderName))
+            return Path.Combine(Path.GetTempPath(), "engine-data-" + Environment.ProcessId);
         string root;
         if (OperatingSystem.IsWindows())
             root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
@@ -28,7 +43,7 @@ public static class Application
             if (string.IsNullOrWhiteSpace(root))
                 root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }
-        return Path.Combine(root, "AdventureVillage");
+        return Path.Combine(root, folderName);
     }
 }
 

@@ -16,10 +16,17 @@ public sealed class HeadlessHost : IDisposable
     public EngineLoop Loop { get; }
     public ContentStore Content => Loop.Content;
 
-    public HeadlessHost(string? contentRoot = null, IPreferenceStore? prefs = null)
+    /// <summary>The game a host runs when none is passed (a test assembly or a bench sets it once).</summary>
+    public static GameIdentity? DefaultGame { get; set; }
+
+    /// <summary>The game this host runs, if it was told one: its types and its boot scene.</summary>
+    public GameIdentity? Game { get; }
+
+    public HeadlessHost(string? contentRoot = null, IPreferenceStore? prefs = null, GameIdentity? game = null)
     {
         EngineLoop.Current?.Shutdown();
-        TypeIndex.EnsureLoaded("Game");
+        Game = game ?? DefaultGame;
+        if (Game != null) TypeIndex.Register(Game.Assembly);
         Time.Reset();
         Input.Reset();
         Splash.Reset();
@@ -33,9 +40,10 @@ public sealed class HeadlessHost : IDisposable
         Loop.MakeCurrent();
     }
 
-    /// <summary>The launch: start-up hooks, the splash, then the first scene.</summary>
-    public HeadlessHost Boot(string scene = "SampleScene", bool runStartupHooks = true)
+    /// <summary>The launch: start-up hooks, the splash, then the first scene (the game's boot scene by default).</summary>
+    public HeadlessHost Boot(string? scene = null, bool runStartupHooks = true)
     {
+        scene ??= Game?.BootScene ?? throw new InvalidOperationException("no scene to boot: the host was told no game");
         if (runStartupHooks) Startup.RunBeforeSplashHooks();
         Splash.Show();
         Loop.LoadSceneNow(scene);
