@@ -29,7 +29,7 @@ public class BeCutObject : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Entity.Tag == "ToolRange") Cut();
+        if (other.Entity.Tag == "ToolRange" && SwingHits.FirstHit(other.Entity, Entity)) Cut();
         SeeThroughRule(other, SeeThrough);
     }
 
