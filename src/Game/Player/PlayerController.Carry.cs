@@ -88,8 +88,12 @@ public partial class PlayerController
             Log.Error(template == null ? "SceneUI 没有宝箱模板 PrefabChest，宝箱留在背上" : "当前关卡没有 chests，宝箱留在背上");
             return;
         }
+        // The fresh chest keeps the coins that were set for the one carried.
+        int coins = load.TryGetChild(0)?.Entity.GetComponent<ObjectTrigger>()?.CreateCoinCount ?? 0;
         DropLoad(om, load);
         var chest = Runtime.Instantiate(template, at, 0f, chests);
+        var trigger = chest.Transform.TryGetChild(0)?.Entity.GetComponent<ObjectTrigger>();
+        if (trigger != null) trigger.CreateCoinCount = coins;
         if (facing < 0) chest.Transform.LocalScale = new Vector2(-1, 1);
         // The carried chest is only destroyed at the end of the frame, so index i is still its place.
         chest.Transform.SetSiblingIndex(index);

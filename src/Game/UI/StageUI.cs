@@ -130,27 +130,7 @@ public class StageUI : Component
     public void OpenMenu()
     {
         AudioPlayManager.instance?.PlayOnceAudio("ClickSound");
-        var ui = UIManager.Instance.CommonUI;
-        if (ui == null) return;
-        ui.HideWindows();
-        ui.AddBlurPanel();
-        var menu = ui.AddWindow(ui.PrefabPubupInStage, nameof(CommonUI.PrefabPubupInStage));
-        if (menu == null) return;
-        Bind(menu, "StageBG", () => StageManager.Instance.Stages?.GoHome(1, "SelectStageUI"));
-        Bind(menu, "RESartBG", () => StageManager.Instance.Stages?.GoStage(DataBaseManager.E_StageType.normal, ""));
-        Bind(menu, "HomeBG", () => StageManager.Instance.Stages?.GoHome(1, "HomeUI"));
-    }
-
-    private static void Bind(Entity menu, string child, Action go)
-    {
-        var button = menu.Transform.Find(child)?.Entity.GetComponent<Button>();
-        if (button == null) { Log.Error($"关卡菜单没有按钮“{child}”"); return; }
-        button.OnClick.AddListener(() =>
-        {
-            AudioPlayManager.instance?.PlayOnceAudio("ClickSound");
-            Runtime.Destroy(menu);
-            go();
-        });
+        UIManager.Instance.CommonUI?.OpenRunMenu(() => StageManager.Instance.Stages?.GoStage(DataBaseManager.E_StageType.normal, ""));
     }
 
     public void HelpModeHelp()
