@@ -76,6 +76,8 @@ public sealed class CarryWorld : IDisposable
 
         var hud = new Entity("TreasureUI");
         Treasure = hud.AddComponent<TreasureUI>();
+        foreach (var part in new[] { "saveTreasureMode", "OpenMenu", "shareMenu", "findTreasureMode", "saveTreasureWindow" })
+            new Entity(part).Transform.SetParent(hud.Transform, keepWorld: false);
         var icons = new Entity("chest_icons");
         icons.Transform.SetParent(hud.Transform, keepWorld: false);
         var hunt = new List<Entity?>();
@@ -83,6 +85,7 @@ public sealed class CarryWorld : IDisposable
         {
             var icon = new Entity("Icon_chest" + i);
             icon.Transform.SetParent(icons.Transform, keepWorld: false);
+            icon.AddComponent<Button>();
             new Entity("close").Transform.SetParent(icon.Transform, keepWorld: false);
             new Entity("open").Transform.SetParent(icon.Transform, keepWorld: false);
             hunt.Add(icon);

@@ -45,7 +45,8 @@ public class WindowManagerTests : IDisposable
     [Fact]
     public void The_treasure_HUD_sets_the_kind_of_run_and_shows_the_controls()
     {
-        TestSupport.LogCheck.Expect("PrefabTreasureUI 没有设置模板");
+        // The village has no chests for the HUD to record.
+        TestSupport.LogCheck.Expect("当前宝藏图没有 chests");
         _w.UI.ActiveTreasureUI(DataBaseManager.E_StageType.saveTreasure);
         _w.Host.Step();
         Assert.Equal(DataBaseManager.E_StageType.saveTreasure, StageManager.Instance.RunningStageType);

@@ -188,6 +188,7 @@ public class TreasureHuntTests
     [Fact]
     public void A_map_without_a_saved_record_counts_the_default_time_with_a_log_line()
     {
+        TestSupport.LogCheck.Expect("宝藏图 7 没有存档记录");
         using var t = new TreasureWorld(map: 7);
         t.W.Data.TreasureMapStatusesList.RemoveAt(6);
         t.CrossStartLine();
