@@ -109,6 +109,7 @@ public sealed class GameWorld : IDisposable
         Host.Dispose();
         Log.Written -= Capture;
         Platform.Reset();
+        ShippedPlatformSettings.Load();
         Application.DataPath = _oldData;
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }

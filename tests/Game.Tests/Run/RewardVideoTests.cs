@@ -26,6 +26,7 @@ public sealed class RewardVideoTests : IDisposable
     {
         _w.Dispose();
         Platform.Reset();
+        ShippedPlatformSettings.Load();
     }
 
     private List<string> Toasts() => _w.LiveWindows().Where(e => e.Name == "RunTestTips").Select(e => _w.TextAt(e, "Text")).ToList();
