@@ -48,6 +48,28 @@ internal sealed class FactorySource(Func<BuildContext, object?> make) : ValueSou
     public override object? Produce(BuildContext ctx, Action<object?> assign) { var v = make(ctx); assign(v); return v; }
 }
 
+/// <summary>
+/// A struct built from its fields. Structs are copied on assignment, so the whole value is built first
+/// and handed over; a field that resolves later (a path) hands the updated value over again.
+/// </summary>
+internal sealed class StructSource(Type type, List<(Members.Member Member, ValueSource Source)> fields) : ValueSource
+{
+    public override object? Produce(BuildContext ctx, Action<object?> assign)
+    {
+        object boxed = Activator.CreateInstance(type)!;
+        bool handedOver = false;
+        foreach (var (m, s) in fields)
+            s.Produce(ctx, x =>
+            {
+                m.Set(boxed, x);
+                if (handedOver) assign(boxed);
+            });
+        handedOver = true;
+        assign(boxed);
+        return boxed;
+    }
+}
+
 /// <summary>A path into the file's tree, resolved once the whole tree stands.</summary>
 internal sealed class PathSource(string path, Type wanted, string file, string objectPath, string field) : ValueSource
 {
@@ -394,16 +416,7 @@ internal static class Blueprint
                         throw new ContentException(file, path, field + "." + p.Name, $"{type.Name} has no stored field '{p.Name}'");
                     fields.Add((m, ParseValue(p.Value, m.Type, file, path, field + "." + p.Name, store)));
                 }
-                if (type.IsValueType)
-                {
-                    // Structs are copied on assignment: build the whole value first, then hand it over.
-                    return new FactorySource(ctx =>
-                    {
-                        object boxed = Activator.CreateInstance(type)!;
-                        foreach (var (m, s) in fields) s.Produce(ctx, x => m.Set(boxed, x));
-                        return boxed;
-                    });
-                }
+                if (type.IsValueType) return new StructSource(type, fields);
                 return new FactorySource(ctx =>
                 {
                     var o = Activator.CreateInstance(type)!;

@@ -130,6 +130,20 @@ public class SceneAndContentTests : IDisposable
     }
 
     [Fact]
+    public void References_inside_structs_of_a_list_resolve_from_the_scene_file()
+    {
+        _content.Scene("Links", """
+            { "objects": [
+              { "name": "L", "components": [ { "type": "Linker", "Links": [ { "To": { "path": "/Far" }, "Weight": 0.5 }, { "To": { "path": "Near" }, "Weight": 2 } ] } ],
+                "children": [ { "name": "Near" } ] },
+              { "name": "Far" } ] }
+            """);
+        _host.Boot("Links", runStartupHooks: false);
+        var links = Runtime.Find("L")!.GetComponent<Linker>()!.Links;
+        Assert.Equal(new[] { ("Far", 0.5f), ("Near", 2f) }, links.Select(l => (l.To!.Entity.Name, l.Weight)));
+    }
+
+    [Fact]
     public void All_wakes_of_a_loaded_scene_run_before_any_first_frame_and_inactive_objects_wait()
     {
         _host.Boot("First", runStartupHooks: false);

@@ -103,7 +103,7 @@ public class WindowManagerTests : IDisposable
         var npc = new Entity("npc");
         npc.Transform.Position = new Vector2(10, 2);
         _w.UI.ActiveSpeakBox(npc.Transform, "你好呀");
-        var box = _w.UI.UI_scene!.Transform.Children.Single(c => c.Entity.Alive).Entity;
+        var box = _w.UI.UI_scene!.Transform.Children.Single(c => c.Entity.Alive && c.Entity.Name != "UIInMainPlayerHead").Entity;
         Assert.Equal(new Vector2(10, 5.5f), box.Transform.Position);
         Assert.Equal("你好呀", box.Transform.Find("textbox/Text")!.Entity.GetComponent<Text>()!.Value);
         npc.Transform.Position = new Vector2(20, 2);
