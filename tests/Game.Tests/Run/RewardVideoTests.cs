@@ -31,7 +31,7 @@ public sealed class RewardVideoTests : IDisposable
 
     private List<string> Toasts() => _w.LiveWindows().Where(e => e.Name == "RunTestTips").Select(e => _w.TextAt(e, "Text")).ToList();
 
-    private static void UseStandIn(bool loadFails)
+    internal static void UseStandIn(bool loadFails)
     {
         var settings = new PlatformSettings();
         settings.Apply($$"""{ "standIn": { "adLoadFails": {{(loadFails ? "true" : "false")}}, "adLoadSeconds": 0.3, "adCountdownSeconds": 2 } }""", "test");
@@ -56,8 +56,25 @@ public sealed class RewardVideoTests : IDisposable
         return (_w.Window("RunResultWindow")!, "ResultPanel/ADShadow", 4);
     }
 
-    private void PressOnVideo(string button) =>
+    private static void PressOnVideo(string button) =>
         Runtime.Find(DesktopAdService.PanelName)!.Transform.Find(button)!.Entity.GetComponent<Button>()!.Click();
+
+    /// <summary>After the offer is taken: the stand-in's video watched to the end and closed, closed early, or failing to load.</summary>
+    internal static void TakeVideo(HeadlessHost host, string outcome, Func<List<string>> toasts)
+    {
+        host.StepSeconds(0.5f);
+        if (outcome == "failed")
+        {
+            Assert.Null(Runtime.Find(DesktopAdService.PanelName));
+            Assert.Contains($"加载激励视频错误! 错误 code: {AdErrors.LoadRefused} message: loading is switched off by the ad load setting", toasts());
+            return;
+        }
+        Assert.NotNull(Runtime.Find(DesktopAdService.PanelName));
+        if (outcome == "watched") host.StepSeconds(2.2f);
+        PressOnVideo("Close");
+        host.Step();
+        Assert.Null(Runtime.Find(DesktopAdService.PanelName));
+    }
 
     [Theory]
     [InlineData("stage", "watched")]
@@ -79,21 +96,7 @@ public sealed class RewardVideoTests : IDisposable
 
         _w.Click(window, offerPath + "/watch");
         Assert.False(offer.ActiveSelf);
-        _w.Host.StepSeconds(0.5f);
-        if (outcome == "failed")
-        {
-            Assert.Null(Runtime.Find(DesktopAdService.PanelName));
-            Assert.Contains($"加载激励视频错误! 错误 code: {AdErrors.LoadRefused} message: loading is switched off by the ad load setting", Toasts());
-        }
-        else
-        {
-            Assert.NotNull(Runtime.Find(DesktopAdService.PanelName));
-            if (outcome == "watched") _w.Host.StepSeconds(2.2f);
-            PressOnVideo("Close");
-            _w.Host.Step();
-            Assert.Null(Runtime.Find(DesktopAdService.PanelName));
-        }
-
+        TakeVideo(_w.Host, outcome, Toasts);
         int paid = outcome == "watched" ? coins : 0;
         Assert.Equal(before + paid, _w.Data.PlayerStatusInfo.TotalCoins);
         Assert.Equal(outcome == "watched" ? 1 : 0, Toasts().Count(t => t == $"额外获得金币：+{coins}"));
