@@ -15,6 +15,7 @@ public static class Program
 
         Character.Register();
         World.Register();
+        Village.Register();
         Tiles.Register();
         Backgrounds.Register();
         Particles.Register();
