@@ -398,7 +398,7 @@ public partial class DataBaseManager : TSingleton<DataBaseManager>
     }
 
     /// <summary>
-    /// Marks every product worn in the selection as bought and pays <paramref name="_price"/>.
+    /// Marks every product chosen in its tab's selection as bought and pays <paramref name="_price"/>.
     /// A negative price or one above the balance is refused and changes nothing.
     /// </summary>
     public bool PerchaseSelectedProduct(int _price)
@@ -410,9 +410,9 @@ public partial class DataBaseManager : TSingleton<DataBaseManager>
         }
         // The item and its price in one write: a kill can't leave it owned and unpaid.
         using var batch = Prefs.Batch();
-        string[] selected = { StoreSelectedShirt, StoreSelectedHair, StoreSelectedMask, StoreSelectedHat, StoreSelectedWeapon };
+        // Only the product chosen in its own tab: a label shared with another tab is not bought with it.
         foreach (var p in productInfosList)
-            if (selected.Contains(p.ProductIcon, StringComparer.Ordinal)) p.IsPurchased = 1;
+            if (string.Equals(StoreSelectionOf(p.ProductType), p.ProductIcon, StringComparison.Ordinal)) p.IsPurchased = 1;
         saveProductListInfo();
         PlayerStatusInfo.TotalCoins -= _price;
         savePlayerStatusInfo();

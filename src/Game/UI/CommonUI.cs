@@ -137,11 +137,11 @@ public partial class CommonUI : Component
         window?.GetComponent<TreasureUI>()?.InitThisWindow(_type);
     }
 
-    /// <summary>The store of the kind <paramref name="_storeType"/>; the controls hidden.</summary>
+    /// <summary>The store of the kind <paramref name="_storeType"/> beside the player; the controls hidden.</summary>
     public void ActiveStoreUI(StoreUI.E_StoreType _storeType)
     {
         ClearWindows();
-        AddBlurPanel();
+        // No blurred backdrop: the try-on has to be seen on the player beside the store.
         var window = AddWindow(PrefabStoreUI, nameof(PrefabStoreUI));
         window?.GetComponent<StoreUI>()?.initStoreUI(_storeType);
         Punch(window, 0.1f);
