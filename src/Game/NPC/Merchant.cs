@@ -17,4 +17,14 @@ public class Merchant : Component
     {
         if (other.Entity.Tag == "Player" && Entity.IsAlive(btn_store)) btn_store!.SetActive(false);
     }
+
+    /// <summary>The store button's handler (bound in the village): the outfit shop, unless a place is loading or a store is open.</summary>
+    public void OpenStore()
+    {
+        var ui = UIManager.Instance.CommonUI;
+        if (ui == null || StageManager.Instance.IsChangingPlace) return;
+        var open = UIManager.Instance.StoreUI;
+        if (open != null && open.Entity.ActiveInHierarchy) return;
+        ui.ActiveStoreUI(StoreUI.E_StoreType.GroceryStore);
+    }
 }

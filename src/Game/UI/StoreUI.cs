@@ -235,9 +235,13 @@ public class StoreUI : Component
             OpenTooFewCoins();
             return;
         }
-        // Paid first: a refused payment must not leave unbought goods saved as the outfit.
-        if (!data.PerchaseSelectedProduct(TotalPrice)) return;
-        data.SaveCurrentEquipped();
+        // Paid first, and in the same write as the outfit: a refused payment must not leave
+        // unbought goods saved as the outfit.
+        using (Prefs.Batch())
+        {
+            if (!data.PerchaseSelectedProduct(TotalPrice)) return;
+            data.SaveCurrentEquipped();
+        }
         ChangeTab(selectedStoreTab);
         ShirtCost = HairCost = MaskCost = HatCost = WeaponCost = 0;
         UpdateCostCoin();

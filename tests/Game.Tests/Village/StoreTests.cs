@@ -270,6 +270,7 @@ public class StoreTests : IDisposable
     [Fact]
     public void A_product_without_its_icon_gets_the_placeholder_and_the_rest_of_the_tab_is_built()
     {
+        TestSupport.LogCheck.Expect("Icons/hat_missing");
         _v.Data.ProductInfosList.Insert(13, new ProductInfo { ProductID = 99, ProductType = "Hat", ProductIcon = "hat_missing", ProductName = "无图帽", ProductPrice = 5 });
         Open();
         ShowTab(Tab.Hat);

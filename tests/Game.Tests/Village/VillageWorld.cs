@@ -51,11 +51,5 @@ public sealed class VillageWorld : IDisposable
     public string? AttackFace =>
         UI.AttackBTN!.Transform.GetChild(0).Children.Where(c => c.Entity.ActiveSelf).Select(c => c.Entity.Name).SingleOrDefault();
 
-    public void Dispose()
-    {
-        // The treasure HUD's template is not in the scene yet; entering a map says so.
-        var errors = W.Lines.Where(l => l.Level == LogLevel.Error && !l.Text.Contains("PrefabTreasureUI")).Select(l => l.Text).ToArray();
-        W.Dispose();
-        Assert.True(errors.Length == 0, string.Join("\n", errors));
-    }
+    public void Dispose() => W.Dispose();
 }
