@@ -20,7 +20,10 @@ public class AnimationBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(game: Game.GameInfo.Identity);
+        // The demo figure lives in the samples' content, laid over the real content.
+        var real = Resources.DefaultRoot();
+        var samples = Path.Combine(Path.GetDirectoryName(real)!, "samples", "content");
+        _host = new HeadlessHost(new[] { real, samples }, game: Game.GameInfo.Identity);
         var figure = _host.Content.LoadTemplate("DemoFigure") ?? throw new InvalidOperationException("template DemoFigure is missing");
         for (int i = 0; i < Rigs; i++)
         {

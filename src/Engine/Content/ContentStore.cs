@@ -11,26 +11,54 @@ public sealed class ContentStore
     private readonly Dictionary<string, ContentException> _sceneErrors = new();
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    public string Root { get; }
+    /// <summary>The content roots, the base first; a file in a later root (an overlay) wins over the same one below.</summary>
+    public IReadOnlyList<string> Roots { get; }
 
-    public ContentStore(string root)
+    /// <summary>The base content root.</summary>
+    public string Root => Roots[0];
+
+    public ContentStore(string root) : this(new[] { root }) { }
+
+    public ContentStore(IReadOnlyList<string> roots)
     {
-        Root = Path.GetFullPath(root);
-        var dir = Path.Combine(Root, "Templates");
-        if (!Directory.Exists(dir)) return;
-        foreach (var f in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        if (roots.Count == 0) throw new ArgumentException("a content store needs a root", nameof(roots));
+        Roots = roots.Select(r => Path.GetFullPath(r)).ToArray();
+        foreach (var root in Roots)
         {
-            var name = Path.GetFileNameWithoutExtension(f);
-            if (_templateFiles.TryGetValue(name, out var other))
-                Log.Error($"two templates are named '{name}': {Rel(other)} and {Rel(f)}; the first is used");
-            else _templateFiles[name] = f;
+            var dir = Path.Combine(root, "Templates");
+            if (!Directory.Exists(dir)) continue;
+            var own = new Dictionary<string, string>();
+            foreach (var f in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var name = Path.GetFileNameWithoutExtension(f);
+                if (own.TryGetValue(name, out var other))
+                    Log.Error($"two templates are named '{name}': {Rel(other)} and {Rel(f)}; the first is used");
+                else own[name] = f;
+            }
+            // An overlay's template of the same name replaces the one below it.
+            foreach (var (name, f) in own) _templateFiles[name] = f;
         }
     }
 
     public IEnumerable<string> TemplateNames => _templateFiles.Keys;
     public bool HasTemplate(string name) => _templateFiles.ContainsKey(name);
 
-    internal string Rel(string f) => Path.GetRelativePath(Root, f).Replace('\\', '/');
+    internal string Rel(string f)
+    {
+        var root = Roots.LastOrDefault(r => f.StartsWith(r + Path.DirectorySeparatorChar, StringComparison.Ordinal)) ?? Root;
+        return Path.GetRelativePath(root, f).Replace('\\', '/');
+    }
+
+    /// <summary>The file of the scene of that name in the topmost root that has one, or null.</summary>
+    private string? SceneFile(string name)
+    {
+        for (int i = Roots.Count - 1; i >= 0; i--)
+        {
+            var f = Path.Combine(Roots[i], "Scenes", name + ".json");
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
 
     /// <summary>The template of that name, or null with a log line when there is none.</summary>
     public Template? LoadTemplate(string name)
@@ -63,11 +91,11 @@ public sealed class ContentStore
         lock (_scenes)
         {
             if (_scenes.TryGetValue(name, out var cached)) return cached;
-            var file = Path.Combine(Root, "Scenes", name + ".json");
+            var file = SceneFile(name);
             SceneBlueprint? bp = null;
             try
             {
-                if (!File.Exists(file)) throw new ContentException($"Scenes/{name}.json", "", null, "no such scene file");
+                if (file == null) throw new ContentException($"Scenes/{name}.json", "", null, "no such scene file");
                 bp = ParseSceneFile(file);
             }
             catch (ContentException e) { Log.Error(e.Message); _sceneErrors[name] = e; }
@@ -106,12 +134,12 @@ public sealed class ContentStore
         Log.Written += Capture;
         try
         {
-            var scenes = Path.Combine(Root, "Scenes");
-            if (Directory.Exists(scenes))
-                foreach (var f in Directory.EnumerateFiles(scenes, "*.json"))
-                {
-                    try { ParseSceneFile(f); } catch (ContentException e) { errors.Add(e.Message); }
-                }
+            var names = Roots.Select(r => Path.Combine(r, "Scenes")).Where(Directory.Exists)
+                .SelectMany(d => Directory.EnumerateFiles(d, "*.json")).Select(Path.GetFileNameWithoutExtension).Distinct();
+            foreach (var name in names)
+            {
+                try { ParseSceneFile(SceneFile(name!)!); } catch (ContentException e) { errors.Add(e.Message); }
+            }
             foreach (var (_, f) in _templateFiles)
             {
                 try { ParseTemplateFile(f); } catch (ContentException e) { errors.Add(e.Message); }

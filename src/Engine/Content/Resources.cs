@@ -55,7 +55,21 @@ public static class Resources
     private static readonly ConcurrentDictionary<string, byte> Reported = new();
     private static Dictionary<Type, IResourceLoader>? _loaders;
 
-    public static string Root { get; set; } = DefaultRoot();
+    private static string[] _roots = { DefaultRoot() };
+
+    /// <summary>The base content root; setting it drops any overlay.</summary>
+    public static string Root
+    {
+        get => _roots[0];
+        set => _roots = new[] { value };
+    }
+
+    /// <summary>The content roots, the base first; a file in a later root (an overlay) wins.</summary>
+    public static IReadOnlyList<string> Roots
+    {
+        get => _roots;
+        set => _roots = value.Count > 0 ? value.ToArray() : throw new ArgumentException("resources need a content root");
+    }
 
     public static string DefaultRoot()
     {
@@ -79,7 +93,21 @@ public static class Resources
         Reported.Clear();
     }
 
-    public static string FullPath(string resourcePath) => System.IO.Path.Combine(Root, resourcePath.Replace('\\', '/'));
+    /// <summary>The path of the resource without its extension, in the topmost root that has it with one of <paramref name="extensions"/> (else under the base root).</summary>
+    public static string FullPath(string resourcePath, params string[] extensions)
+    {
+        var rel = resourcePath.Replace('\\', '/');
+        var roots = _roots;
+        for (int i = roots.Length - 1; i > 0; i--)
+        {
+            var p = System.IO.Path.Combine(roots[i], rel);
+            foreach (var ext in extensions)
+                if (File.Exists(p + ext)) return p;
+        }
+        return System.IO.Path.Combine(roots[0], rel);
+    }
+
+    private static readonly string[] TextExtensions = { ".json", ".txt", "" };
 
     private static void Missing(string kind, string path)
     {
@@ -88,9 +116,10 @@ public static class Resources
 
     public static TextResource? LoadText(string path) => (TextResource?)Cache.GetOrAdd((typeof(TextResource), path), _ =>
     {
-        foreach (var ext in new[] { ".json", ".txt", "" })
+        var stem = FullPath(path, TextExtensions);
+        foreach (var ext in TextExtensions)
         {
-            var f = FullPath(path) + ext;
+            var f = stem + ext;
             if (File.Exists(f)) return new TextResource(path, File.ReadAllText(f));
         }
         Missing("text", path);
@@ -99,7 +128,8 @@ public static class Resources
 
     public static Sprite? LoadSprite(string path) => (Sprite?)Cache.GetOrAdd((typeof(Sprite), path), _ =>
     {
-        var f = FullPath(path) + ".png";
+        var stem = FullPath(path, ".png");
+        var f = stem + ".png";
         if (!File.Exists(f)) { Missing("sprite", path); return null; }
         try
         {
@@ -107,7 +137,7 @@ public static class Resources
             var pivot = new Vector2(0.5f, 0.5f);
             float ppu = 100;
             var border = Vector4.Zero;
-            var side = FullPath(path) + ".sprite.json";
+            var side = stem + ".sprite.json";
             if (File.Exists(side))
             {
                 using var doc = JsonDocument.Parse(File.ReadAllText(side));
@@ -139,9 +169,10 @@ public static class Resources
         {
             var loader = FindLoader(type);
             if (loader == null) { Log.Error($"no loader for resources of type {type.Name} ('{path}')"); return null; }
+            var stem = FullPath(path, loader.Extensions);
             foreach (var ext in loader.Extensions)
             {
-                var f = FullPath(path) + ext;
+                var f = stem + ext;
                 if (!File.Exists(f)) continue;
                 try { return loader.Load(path, f); }
                 catch (Exception e) { Log.Error($"{type.Name} '{path}' is unreadable ({f}): {e.Message}"); return null; }
@@ -153,11 +184,11 @@ public static class Resources
 
     public static bool Exists(Type type, string path)
     {
-        if (type == typeof(Sprite)) return File.Exists(FullPath(path) + ".png");
+        if (type == typeof(Sprite)) return File.Exists(FullPath(path, ".png") + ".png");
         if (type == typeof(TextResource) || type == typeof(string))
-            return new[] { ".json", ".txt", "" }.Any(e => File.Exists(FullPath(path) + e));
+            return TextExtensions.Any(e => File.Exists(FullPath(path, TextExtensions) + e));
         var loader = FindLoader(type);
-        return loader != null && loader.Extensions.Any(e => File.Exists(FullPath(path) + e));
+        return loader != null && loader.Extensions.Any(e => File.Exists(FullPath(path, loader.Extensions) + e));
     }
 
     private static IResourceLoader? FindLoader(Type type)

@@ -22,7 +22,15 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The game this host runs, if it was told one: its types and its boot scene.</summary>
     public GameIdentity? Game { get; }
 
+    /// <summary>Overlays laid over the real content when a host is made without a root (a test assembly sets them once).</summary>
+    public static IReadOnlyList<string> DefaultOverlays { get; set; } = Array.Empty<string>();
+
+    /// <summary>A host over one content root, or over the real content and <see cref="DefaultOverlays"/>.</summary>
     public HeadlessHost(string? contentRoot = null, IPreferenceStore? prefs = null, GameIdentity? game = null)
+        : this(contentRoot != null ? new[] { contentRoot } : new[] { Resources.DefaultRoot() }.Concat(DefaultOverlays).ToArray(), prefs, game) { }
+
+    /// <summary>A host over content roots, the base first; a file in a later root wins over the same one below.</summary>
+    public HeadlessHost(IReadOnlyList<string> contentRoots, IPreferenceStore? prefs = null, GameIdentity? game = null)
     {
         EngineLoop.Current?.Shutdown();
         Game = game ?? DefaultGame;
@@ -32,11 +40,11 @@ public sealed class HeadlessHost : IDisposable
         Splash.Reset();
         Notices.Reset();
         Application.ResetEvents();
-        Resources.Root = contentRoot ?? Resources.DefaultRoot();
+        Resources.Roots = contentRoots;
         Resources.ClearCache();
         Prefs.Store = prefs ?? new MemoryPreferenceStore();
         SoundBackends.Current = new SilentSoundBackend();
-        Loop = new EngineLoop(new ContentStore(Resources.Root));
+        Loop = new EngineLoop(new ContentStore(contentRoots));
         Loop.MakeCurrent();
     }
 

@@ -1,5 +1,5 @@
 using Engine.Animation;
-using Engine.Animation.Demo;
+using Samples;
 using Engine.Particles;
 using Engine.Rendering;
 using Microsoft.Xna.Framework.Input;

@@ -20,7 +20,7 @@ public class DemoScreenTests : IDisposable
         Application.DataPath = _data;
         Engine.Platform.Platform.Reset();
         TextMetrics.Measurer = new ApproximateTextMeasurer();
-        _host = new HeadlessHost(Resources.DefaultRoot());
+        _host = new HeadlessHost();
         Log.ClearRecent();
         _host.Boot("DemoScreen", runStartupHooks: false);
         _host.StepFrames(2);

@@ -1,4 +1,5 @@
 using Engine;
+using TestSupport;
 using Engine.Physics;
 using Engine.UI;
 using Game.Tests.Audio;
@@ -18,7 +19,6 @@ public sealed class CarryWorld : IDisposable
     public const float Step = 0.02f;
     public const string SolidCoin = "CarryTestCoin";
 
-    public readonly string Root;
     public readonly HeadlessHost Host;
     public readonly RecordingBackend Sound = new();
     public readonly List<(LogLevel Level, string Text)> Lines = new();
@@ -31,8 +31,7 @@ public sealed class CarryWorld : IDisposable
 
     public CarryWorld(Vector2? playerAt = null, DataBaseManager.E_StageType run = DataBaseManager.E_StageType.normal)
     {
-        Root = MakeContentRoot();
-        Host = new HeadlessHost(Root, new MemoryPreferenceStore());
+        Host = new HeadlessHost(new[] { ContentRoots.Real, ContentRoots.GameTests }, new MemoryPreferenceStore());
         SoundBackends.Current = Sound;
         Time.FixedDelta = Step;
         Log.Written += Capture;
@@ -175,42 +174,11 @@ public sealed class CarryWorld : IDisposable
 
     private void Capture(LogLevel level, string text) { lock (Lines) Lines.Add((level, text)); }
 
-    /// <summary>The real content, linked folder by folder, and a test folder of templates beside the real ones.</summary>
-    private static string MakeContentRoot()
-    {
-        var real = Resources.DefaultRoot();
-        var root = Path.Combine(Path.GetTempPath(), "carry-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(root);
-        foreach (var dir in Directory.GetDirectories(real))
-        {
-            var name = Path.GetFileName(dir);
-            if (name == "Templates") continue;
-            Directory.CreateSymbolicLink(Path.Combine(root, name), dir);
-        }
-        var templates = Path.Combine(root, "Templates");
-        Directory.CreateDirectory(templates);
-        foreach (var dir in Directory.GetDirectories(Path.Combine(real, "Templates")))
-            Directory.CreateSymbolicLink(Path.Combine(templates, Path.GetFileName(dir)), dir);
-        Directory.CreateDirectory(Path.Combine(templates, "CarryTest"));
-        File.WriteAllText(Path.Combine(templates, "CarryTest", SolidCoin + ".json"), """
-            { "name": "coin", "layer": 9,
-              "components": [ { "type": "Rigidbody", "Mass": 1 }, { "type": "CircleCollider", "Radius": 0.24 }, { "type": "coinCollect" } ] }
-            """);
-        return root;
-    }
-
     public void Dispose()
     {
         Log.Written -= Capture;
         Host.Dispose();
         SoundBackends.Current = new SilentSoundBackend();
         CoinSpit.Random = new Random();
-        try
-        {
-            foreach (var p in Directory.EnumerateFileSystemEntries(Root).Concat(Directory.EnumerateFileSystemEntries(Path.Combine(Root, "Templates"))).ToList())
-                if (new FileInfo(p).LinkTarget != null) File.Delete(p);
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException) { }
     }
 }

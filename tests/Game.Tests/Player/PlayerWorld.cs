@@ -1,4 +1,5 @@
 using Engine;
+using TestSupport;
 using Engine.Physics;
 using Engine.UI;
 using Game.Tests.Audio;
@@ -20,7 +21,6 @@ public sealed class PlayerWorld : IDisposable
     public const float Step = 0.02f;
     public const string Ledge = "ledge";
 
-    public readonly string Root;
     public readonly HeadlessHost Host;
     public readonly RecordingBackend Sound = new();
     public readonly List<(LogLevel Level, string Text)> Lines = new();
@@ -40,8 +40,7 @@ public sealed class PlayerWorld : IDisposable
 
     public PlayerWorld(Action<PlayerStatus>? save = null, Vector2? playerAt = null, bool start = true)
     {
-        Root = MakeContentRoot();
-        Host = new HeadlessHost(Root, new MemoryPreferenceStore());
+        Host = new HeadlessHost(new[] { ContentRoots.Real, ContentRoots.GameTests }, new MemoryPreferenceStore());
         SoundBackends.Current = Sound;
         Time.FixedDelta = Step;
         Log.Written += Capture;
@@ -75,7 +74,7 @@ public sealed class PlayerWorld : IDisposable
         Ui = uiRoot.AddComponent<CommonUI>();
         Ui.Windows = Windows;
         Ui.Controlls = Controlls;
-        Ui.PrefabTips = Host.Content.LoadTemplate("TestTips");
+        Ui.PrefabTips = Host.Content.LoadTemplate("Tips");
         Ui.PrefabBlurPanel = Host.Content.LoadTemplate("BlurPanel");
         Ui.PrefabFailMask = Host.Content.LoadTemplate("RunFailMask");
         Ui.PrefabFailWindow = Host.Content.LoadTemplate("RunFailWindow");
@@ -185,28 +184,6 @@ public sealed class PlayerWorld : IDisposable
 
     private void Capture(LogLevel level, string text) { lock (Lines) Lines.Add((level, text)); }
 
-    /// <summary>The real content, linked folder by folder, and a test folder of templates beside the real ones.</summary>
-    private static string MakeContentRoot()
-    {
-        var real = Resources.DefaultRoot();
-        var root = Path.Combine(Path.GetTempPath(), "player-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(root);
-        foreach (var dir in Directory.GetDirectories(real))
-        {
-            var name = Path.GetFileName(dir);
-            if (name == "Templates") continue;
-            Directory.CreateSymbolicLink(Path.Combine(root, name), dir);
-        }
-        var templates = Path.Combine(root, "Templates");
-        Directory.CreateDirectory(templates);
-        foreach (var dir in Directory.GetDirectories(Path.Combine(real, "Templates")))
-            Directory.CreateSymbolicLink(Path.Combine(templates, Path.GetFileName(dir)), dir);
-        Directory.CreateDirectory(Path.Combine(templates, "Test"));
-        File.WriteAllText(Path.Combine(templates, "Test", "TestTips.json"),
-            "{ \"name\": \"Tips\", \"components\": [ { \"type\": \"RectTransform\" } ], \"children\": [ { \"name\": \"Text\", \"components\": [ { \"type\": \"Text\" } ] } ] }\n");
-        return root;
-    }
-
     public void Dispose()
     {
         Log.Written -= Capture;
@@ -215,13 +192,5 @@ public sealed class PlayerWorld : IDisposable
         // Tests that read resources without a host must not find this folder gone.
         Resources.Root = Resources.DefaultRoot();
         Resources.ClearCache();
-        try
-        {
-            // Unlink the borrowed folders first, so nothing of the real content is touched.
-            foreach (var p in Directory.EnumerateFileSystemEntries(Root).Concat(Directory.EnumerateFileSystemEntries(Path.Combine(Root, "Templates"))).ToList())
-                if (new FileInfo(p).LinkTarget != null) File.Delete(p);
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException) { }
     }
 }

@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game;
 using Microsoft.Xna.Framework;
+using TestSupport;
 
 namespace Game.Tests.Run;
 
@@ -20,21 +21,7 @@ public sealed class RunWorld : IDisposable
 
     public RunWorld(int stageCount = 12, string stageTemplate = "RunTestStage", string extraRoots = "", bool wx = false)
     {
-        var real = RealContent();
         Directory.CreateDirectory(Root);
-        foreach (var dir in Directory.GetDirectories(real))
-        {
-            var name = Path.GetFileName(dir);
-            if (name is "Templates" or "Scenes") continue;
-            Directory.CreateSymbolicLink(Path.Combine(Root, name), dir);
-        }
-        // Templates: the real ones, file by file, so the scene's own can sit beside them.
-        foreach (var f in Directory.EnumerateFiles(Path.Combine(real, "Templates"), "*.json", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(Root, "Templates", Path.GetRelativePath(Path.Combine(real, "Templates"), f));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.CreateSymbolicLink(to, f);
-        }
         Write("Templates/RunTestScene/RunTestBlur.json", """
             { "name": "RunTestBlur", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] },
               { "type": "Image", "Sprite": { "sprite": "Sprites/UI/blur_panel" }, "Type": "Sliced" } ] }
@@ -48,18 +35,11 @@ public sealed class RunWorld : IDisposable
             """);
         Write($"Scenes/{SceneName}.json", Scene(stageCount, stageTemplate, extraRoots, wx));
         Log.Written += Capture;
-        Host = new HeadlessHost(Root);
+        // The real content, the tests' levels over it, and this world's scene and templates on top.
+        Host = new HeadlessHost(new[] { ContentRoots.Real, ContentRoots.GameTests, Root });
     }
 
-    public static string RealContent()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var c = Path.Combine(d.FullName, "content");
-            if (Directory.Exists(Path.Combine(c, "Templates")) && Directory.Exists(Path.Combine(c, "Sprites"))) return c;
-        }
-        throw new InvalidOperationException("content/ not found above the test binary");
-    }
+    public static string RealContent() => ContentRoots.Real;
 
     private static string Scene(int stageCount, string stageTemplate, string extraRoots, bool wx)
     {
@@ -214,13 +194,8 @@ public sealed class RunWorld : IDisposable
         // Tests that read resources without a host of their own find the real content again.
         Resources.Root = Resources.DefaultRoot();
         Resources.ClearCache();
-        // Links first, one by one, so nothing ever walks into the real content.
         try
         {
-            foreach (var d in Directory.GetDirectories(Root))
-                if (new DirectoryInfo(d).LinkTarget != null) new DirectoryInfo(d).Delete();
-            foreach (var f in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories).ToList())
-                File.Delete(f);
             Directory.Delete(Root, recursive: true);
         }
         catch (IOException) { }

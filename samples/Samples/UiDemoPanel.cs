@@ -1,6 +1,8 @@
+using Engine;
+using Engine.UI;
 using Engine.Platform;
 
-namespace Engine.UI;
+namespace Samples;
 
 /// <summary>
 /// Drives the UI demo screen (Scenes/DemoScreen): fills the list from a cell template, reports the
@@ -58,8 +60,8 @@ public sealed class UiDemoPanel : Component
     /// <summary>Bound to the demo's sign-in button.</summary>
     public async void SignIn()
     {
-        var account = Platform.Platform.Account;
-        if (!account.IsInitialized) account.Init(Platform.Platform.Settings.ClientId);
+        var account = Engine.Platform.Platform.Account;
+        if (!account.IsInitialized) account.Init(Engine.Platform.Platform.Settings.ClientId);
         try
         {
             await account.LoginAsync();
@@ -75,8 +77,8 @@ public sealed class UiDemoPanel : Component
     /// <summary>Bound to the demo's video button: starts the ad service if needed, loads a video and shows it.</summary>
     public void ShowVideo()
     {
-        var ads = Platform.Platform.Ads;
-        var settings = Platform.Platform.Settings;
+        var ads = Engine.Platform.Platform.Ads;
+        var settings = Engine.Platform.Platform.Settings;
         if (!ads.IsInitialized)
         {
             ads.Init(new AdConfig { MediaId = settings.AdMediaId, MediaName = "demo", MediaKey = settings.AdMediaKey, DebugLog = settings.AdDebugLog,

@@ -1,9 +1,11 @@
+using Engine;
+using Engine.Animation;
 using Engine.Particles;
 using Engine.Physics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
-namespace Engine.Animation.Demo;
+namespace Samples;
 
 /// <summary>
 /// The engine showcase's runner: A/D (or the arrows) run, Space jumps, the figure's animator gets the bools
@@ -104,7 +106,7 @@ public sealed class DemoRunner : Component
     {
         var at = GroundCheck?.Position ?? Transform.Position;
         _hits.Clear();
-        Physics.Physics.OverlapCircleAll(at, GroundRadius, _hits, GroundLayers);
+        Engine.Physics.Physics.OverlapCircleAll(at, GroundRadius, _hits, GroundLayers);
         foreach (var c in _hits)
             if (!c.IsTrigger && c.AttachedRigidbody != _body) return true;
         return false;
