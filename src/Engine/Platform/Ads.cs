@@ -285,7 +285,8 @@ internal sealed class RewardVideoPanel : Component
         var box = video.Entity;
         StandInUi.Label(box, "Title", "激励视频（演示）", 64, new Vector2(1200, 100), new Vector2(0, 120), Color.White);
         _countdown = StandInUi.Label(box, "Countdown", "", 44, new Vector2(1200, 80), new Vector2(0, -20), new Color(255, 214, 102));
-        StandInUi.Label(box, "Reward", $"奖励：{ad.Request.RewardName} × {ad.Request.RewardCount}", 36, new Vector2(1200, 60), new Vector2(0, -120), StandInUi.Quiet);
+        // The request's reward name is an id for the service, not a text for the player.
+        StandInUi.Label(box, "Reward", "看完整段视频即可获得奖励", 36, new Vector2(1200, 60), new Vector2(0, -120), StandInUi.Quiet);
         StandInUi.Button(Entity, "Close", "关闭", new Vector2(220, 90), new Vector2(800, 430), StandInUi.Quiet, Close);
         ShowCountdown();
     }
@@ -293,7 +294,7 @@ internal sealed class RewardVideoPanel : Component
     private void ShowCountdown()
     {
         if (_countdown == null) return;
-        _countdown.Value = _rewarded ? "已获得奖励，可以关闭" : $"{(int)Math.Ceiling(_left)} 秒后获得奖励";
+        _countdown.Value = _rewarded ? "视频已看完，关闭后领取奖励" : $"{(int)Math.Ceiling(_left)} 秒后获得奖励";
     }
 
     protected override void OnFrame()

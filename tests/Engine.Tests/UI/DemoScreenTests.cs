@@ -118,7 +118,7 @@ public class DemoScreenTests : IDisposable
         Assert.True(_host.StepUntil(() => Runtime.Find(Engine.Platform.DesktopAdService.PanelName) != null));
         var video = Runtime.Find(Engine.Platform.DesktopAdService.PanelName)!;
         var countdown = video.Transform.Find("Video/Countdown")!.Entity.GetComponent<Text>()!;
-        Assert.True(_host.StepUntil(() => countdown.Value.StartsWith("已获得奖励"), maxSeconds: 10));
+        Assert.True(_host.StepUntil(() => countdown.Value.StartsWith("视频已看完"), maxSeconds: 10));
         // The reward is verified when the watched video is closed.
         video.Transform.Find("Close")!.Entity.GetComponent<Button>()!.Click();
         Assert.True(_host.StepUntil(() => status.Value.StartsWith("状态：获得奖励")));
