@@ -25,14 +25,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly long _launchTimestamp;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DrawList _list = new();
-    private readonly HashSet<Keys> _keys = new();
+    private WindowInput? _input;
     private EngineLoop? _loop;
     private GameFont? _font;
     private DrawListRenderer? _renderer;
     private RenderTarget2D? _capture;
     private int _frame;
-    private int _lastWheel;
-    private bool _f11WasDown;
     private bool _resizing;
     private Point _windowedSize = new(WindowWidth, WindowHeight);
     private bool _drewFirstFrame;
@@ -73,6 +71,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             IsMouseVisible = true;
             Window.AllowUserResizing = true;
             Window.ClientSizeChanged += OnClientSizeChanged;
+            _input = new WindowInput();
+            Window.KeyDown += (_, e) => _input.Key(e.Key, down: true);
+            Window.KeyUp += (_, e) => _input.Key(e.Key, down: false);
             // The offscreen window of a capture has no user focus to report.
             Activated += (_, _) => Application.RaiseFocusChanged(true);
             Deactivated += (_, _) => Application.RaiseFocusChanged(false);
@@ -189,30 +190,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         var box = new Letterbox(pp.BackBufferWidth, pp.BackBufferHeight);
-        var mouse = Mouse.GetState();
         var client = Window.ClientBounds;
-        // Window points to back-buffer pixels (they differ on high-density screens).
-        var pixel = new Vector2(
-            mouse.X * pp.BackBufferWidth / (float)Math.Max(1, client.Width),
-            mouse.Y * pp.BackBufferHeight / (float)Math.Max(1, client.Height));
-        var pointer = box.ToReference(pixel, out bool inside);
-        float wheel = (mouse.ScrollWheelValue - _lastWheel) / 120f;
-        _lastWheel = mouse.ScrollWheelValue;
-
-        _keys.Clear();
-        bool down = false;
-        if (IsActive)
+        // Window points to back-buffer pixels (they differ on high-density screens), then to reference pixels.
+        (Vector2, bool) Map(Point p)
         {
-            foreach (var k in Keyboard.GetState().GetPressedKeys()) _keys.Add(k);
-            down = mouse.LeftButton == ButtonState.Pressed;
+            var pixel = new Vector2(p.X * pp.BackBufferWidth / (float)Math.Max(1, client.Width), p.Y * pp.BackBufferHeight / (float)Math.Max(1, client.Height));
+            return (box.ToReference(pixel, out bool inside), inside);
         }
-        else wheel = 0;   // nothing stays held while another window has the keyboard
-
-        bool f11 = _keys.Contains(Keys.F11);
-        if (f11 && !_f11WasDown) ToggleFullScreen();
-        _f11WasDown = f11;
-
-        Input.Feed(pointer, down, wheel, _keys, inside);
+        // Nothing stays held while another window has the keyboard.
+        var events = _input!.Collect(Map, IsActive);
+        Input.FeedEvents(events);
+        if (Input.WasKeyPressed(Keys.F11)) ToggleFullScreen();
     }
 
     private void ToggleFullScreen()
@@ -344,6 +332,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _font?.Dispose();
             _capture?.Dispose();
             _folder?.Dispose();
+            _input?.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -107,6 +107,24 @@ public sealed class HeadlessHost : IDisposable
     public void KeyDown(Keys k) => _keys.Add(k);
     public void KeyUp(Keys k) => _keys.Remove(k);
 
+    /// <summary>
+    /// One frame that sees exactly these events, as a host with an event stream delivers them (a press
+    /// and its release between two frames, a drag's motions); the held state they leave carries on.
+    /// </summary>
+    public void StepWith(IEnumerable<InputEvent> events, float dt = 1f / 60f)
+    {
+        Input.FeedEvents(events);
+        _pointer = Input.PointerPosition;
+        _pointerDown = Input.PointerDown;
+        foreach (var e in Input.Events)
+        {
+            if (e.Kind == InputEventKind.KeyDown) _keys.Add(e.Key);
+            else if (e.Kind == InputEventKind.KeyUp) _keys.Remove(e.Key);
+        }
+        _wheel = 0;
+        Loop.Frame(dt);
+    }
+
     public void Dispose()
     {
         Loop.Shutdown();

@@ -244,17 +244,30 @@ public sealed class UiSystem : IEngineSystem
         }
     }
 
+    // Event by event, so a click shorter than a frame clicks and every step of a drag is seen.
     private void DispatchPointer()
     {
-        var pos = Input.PointerPosition;
-        if (Input.PointerPressed && Input.PointerInside) BeginPress(pos);
-        else if (_press.Active && Input.PointerDown) MovePress(pos);
-        if (Input.PointerReleased && _press.Active) EndPress(pos);
-        if (Input.WheelDelta != 0 && Input.PointerInside)
+        var events = Input.Events;
+        for (int i = 0; i < events.Count; i++)
         {
-            var target = FindHandler<IScrollHandler>(Raycast(pos)?.Entity);
-            var ev = new PointerEvent { Position = pos, PressPosition = pos, ScrollDelta = Input.WheelDelta };
-            Execute<IScrollHandler>(target, h => h.OnScroll(ev));
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown:
+                    if (e.Inside) BeginPress(e.Position);
+                    break;
+                case InputEventKind.PointerMove:
+                    if (_press.Active) MovePress(e.Position);
+                    break;
+                case InputEventKind.PointerUp:
+                    if (_press.Active) EndPress(e.Position);
+                    break;
+                case InputEventKind.Wheel when e.Wheel != 0 && e.Inside:
+                    var target = FindHandler<IScrollHandler>(Raycast(e.Position)?.Entity);
+                    var ev = new PointerEvent { Position = e.Position, PressPosition = e.Position, ScrollDelta = e.Wheel };
+                    Execute<IScrollHandler>(target, h => h.OnScroll(ev));
+                    break;
+            }
         }
     }
 
