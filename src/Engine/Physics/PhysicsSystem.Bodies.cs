@@ -19,6 +19,10 @@ internal sealed class BodyHandle
     public float LastRot;
     public int Index = -1;
     public int Depth;
+    /// <summary>The pose the last sensor pass saw, and whether the body has moved since the one before.</summary>
+    public Vector2 SensedPos = new(float.NaN);
+    public float SensedRot;
+    public bool Moved = true;
 }
 
 /// <summary>Aether bodies for rigidbodies and for the static colliders that have none.</summary>
@@ -41,6 +45,7 @@ internal sealed partial class PhysicsSystem
     /// <summary>Simulated only while the component is enabled on an active object and its switch is on.</summary>
     public void RefreshEnabled(Rigidbody rb, bool rehome = false)
     {
+        SensorsChanged();
         if (rb.Handle == null)
         {
             if (!rb.Woken || rb.Removed) return;
@@ -69,6 +74,7 @@ internal sealed partial class PhysicsSystem
 
     public void BodyTypeChanged(Rigidbody rb)
     {
+        SensorsChanged();
         if (rb.Handle == null) return;
         rb.Handle.Body.BodyType = rb.AetherType;
         ApplyMass(rb);
@@ -134,12 +140,14 @@ internal sealed partial class PhysicsSystem
 
     private void AddHandle(BodyHandle h)
     {
+        SensorsChanged();
         h.Index = _handles.Count;
         _handles.Add(h);
     }
 
     private void RemoveHandle(BodyHandle h)
     {
+        SensorsChanged();
         if (h.Index >= 0)
         {
             int last = _handles.Count - 1;

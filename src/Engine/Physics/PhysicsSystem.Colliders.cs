@@ -19,6 +19,7 @@ internal sealed partial class PhysicsSystem
 
     public void AddCollider(Collider c)
     {
+        SensorsChanged();
         if (c.Handle != null) return;
         if (c.Id == 0) c.Id = ++_nextId;
         var owner = FindOwner(c);
@@ -33,6 +34,7 @@ internal sealed partial class PhysicsSystem
 
     public void RemoveCollider(Collider c)
     {
+        SensorsChanged();
         if (c.Handle == null) return;
         EndPairsOf(c);
         // An exit callback may have switched the collider straight back on.
@@ -86,6 +88,7 @@ internal sealed partial class PhysicsSystem
 
     public void ColliderKindChanged(Collider c)
     {
+        SensorsChanged();
         if (c.Handle == null) return;
         EndPairsOf(c);
         if (c.Handle == null) return;
@@ -135,6 +138,7 @@ internal sealed partial class PhysicsSystem
 
     private void CreateFixtures(Collider c, List<Prim> prims)
     {
+        SensorsChanged();
         var body = c.Handle!.Body;
         var mat = MaterialOf(c);
         c.Geometry = prims;
@@ -165,14 +169,16 @@ internal sealed partial class PhysicsSystem
         ApplyFilter(c);
     }
 
-    private static void DestroyFixtures(Collider c)
+    private void DestroyFixtures(Collider c)
     {
+        SensorsChanged();
         foreach (var f in c.Fixtures) f.Body?.Remove(f);
         c.Fixtures.Clear();
     }
 
     private void ApplyFilter(Collider c)
     {
+        SensorsChanged();
         int layer = c.Entity.Layer;
         if (layer < 0 || layer > 31)
         {

@@ -13,6 +13,8 @@ internal sealed class ContactPair
     public Collider A = null!, B = null!;
     public bool Trigger;
     public int Stamp;
+    /// <summary>The step whose sensor pass last found it.</summary>
+    public int SensedStamp = -1;
     public bool Fresh;
     public bool EnterDelivered;
     public bool Removed;

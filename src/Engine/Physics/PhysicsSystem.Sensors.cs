@@ -8,7 +8,11 @@ using AXf = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Engine.Physics;
 
-/// <summary>Sensors on static and kinematic bodies: Aether makes no contact unless one side is dynamic.</summary>
+/// <summary>
+/// Sensors on static and kinematic bodies: Aether makes no contact unless one side is dynamic. A pass
+/// after a change of colliders, bodies or layers queries every such sensor; otherwise only bodies that
+/// moved are queried, and pairs whose two bodies stayed put keep what the last pass found.
+/// </summary>
 internal sealed partial class PhysicsSystem
 {
     private Collider _qSelf = null!;
@@ -18,6 +22,22 @@ internal sealed partial class PhysicsSystem
     private Vector2 _qCenter;
     private AABB _qBox;
     private readonly BroadPhaseQueryCallback _sensorQuery;
+    private readonly BroadPhaseQueryCallback _moverQuery;
+    private bool _fullPass;
+    // The moving solid whose box is being queried for sensors it reaches.
+    private Collider _mCollider = null!;
+    private Fixture _mFixture = null!;
+    private int _mChild;
+
+    /// <summary>Bumped by every change that can alter a sensor pair other than a pose: the next pass is a full one.</summary>
+    private int _sensorEpoch;
+    private int _sensedEpoch = -1;
+    /// <summary>Off, every pass queries every sensor (tests compare both ways).</summary>
+    internal bool IncrementalSensors = true;
+    private List<ContactPair> _sensed = new(), _sensedNext = new();
+    private readonly List<BodyHandle> _movers = new();
+
+    private void SensorsChanged() => _sensorEpoch++;
 
     // The broad phase keeps fattened boxes; a tight box test first spares most exact (allocating) tests.
     private bool TightOverlap(Fixture g, int child, ref AXf xg)
@@ -28,31 +48,105 @@ internal sealed partial class PhysicsSystem
 
     private void SensorPass()
     {
-        var bp = World.ContactManager.BroadPhase;
+        _fullPass = !IncrementalSensors || _sensedEpoch != _sensorEpoch;
+        _sensedEpoch = _sensorEpoch;
+        _movers.Clear();
+        foreach (var h in _handles)
+        {
+            var b = h.Body;
+            var pos = b.Position;
+            float rot = b.Rotation;
+            h.Moved = b.BodyType == BodyType.Dynamic || pos != h.SensedPos || rot != h.SensedRot;
+            h.SensedPos = pos;
+            h.SensedRot = rot;
+            if (!h.Moved || !b.Enabled || b.BodyType == BodyType.Dynamic) continue;
+            _movers.Add(h);
+            // Sensors deep inside a moved tile map: simplest to look at them all again.
+            foreach (var c in h.Colliders) if (c.HasSolidInterior) _fullPass = true;
+        }
+        (_sensed, _sensedNext) = (_sensedNext, _sensed);
+        _sensedNext.Clear();
+        if (_fullPass) FullSensorPass();
+        else
+        {
+            foreach (var p in _sensed)
+                if (!p.Removed && p.A.Handle is { Moved: false } && p.B.Handle is { Moved: false }) Sensed(p);
+            foreach (var h in _movers)
+                foreach (var c in h.Colliders) QueryMoved(c, h.Body);
+            // Dynamic sensors move by themselves; only their tests against filled ground are the engine's.
+            if (_interior.Count > 0)
+                foreach (var h in _rigid)
+                {
+                    if (h.Body.BodyType != BodyType.Dynamic || !h.Body.Enabled) continue;
+                    foreach (var c in h.Colliders) if (c.IsTrigger) QueryMoved(c, h.Body);
+                }
+        }
+        _sensed.Clear();
+    }
+
+    private void FullSensorPass()
+    {
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (!c.IsTrigger || c.Handle == null) continue;
-            var b = c.Handle.Body;
-            if (!b.Enabled) continue;
-            bool dynamic = b.BodyType == BodyType.Dynamic;
-            _qSelf = c;
-            b.GetTransform(out _qXf);
+            QueryMoved(c, c.Handle.Body);
+        }
+    }
+
+    /// <summary>Finds what a collider on a body that moved (or is new) touches: as a sensor, or as a solid that sensors reach.</summary>
+    private void QueryMoved(Collider c, Body b)
+    {
+        if (!b.Enabled) return;
+        var bp = World.ContactManager.BroadPhase;
+        bool dynamic = b.BodyType == BodyType.Dynamic;
+        if (!c.IsTrigger)
+        {
+            if (dynamic || _fullPass) return;
+            b.GetTransform(out var xf);
+            _mCollider = c;
             foreach (var f in c.Fixtures)
             {
-                _qFixture = f;
-                // The proxies' own boxes go stale after creation; work them out from the pose.
+                _mFixture = f;
                 for (int k = 0; k < f.Shape.ChildCount; k++)
                 {
-                    f.Shape.ComputeAABB(out var aabb, ref _qXf, k);
-                    _qChild = k;
-                    _qCenter = aabb.Center;
-                    _qBox = aabb;
-                    if (!dynamic) bp.Query(_sensorQuery, ref aabb);
-                    if (_interior.Count > 0) InteriorCheck(c, f);
+                    f.Shape.ComputeAABB(out var aabb, ref xf, k);
+                    _mChild = k;
+                    bp.Query(_moverQuery, ref aabb);
                 }
             }
+            return;
         }
+        _qSelf = c;
+        b.GetTransform(out _qXf);
+        foreach (var f in c.Fixtures)
+        {
+            _qFixture = f;
+            // The proxies' own boxes go stale after creation; work them out from the pose.
+            for (int k = 0; k < f.Shape.ChildCount; k++)
+            {
+                f.Shape.ComputeAABB(out var aabb, ref _qXf, k);
+                _qChild = k;
+                _qCenter = aabb.Center;
+                _qBox = aabb;
+                if (!dynamic) bp.Query(_sensorQuery, ref aabb);
+                if (_interior.Count > 0) InteriorCheck(c, f);
+            }
+        }
+    }
+
+    /// <summary>A pair the sensor pass found (again) in this step.</summary>
+    private void Sensed(ContactPair p)
+    {
+        if (p.Stamp != _stamp)
+        {
+            p.Stamp = _stamp;
+            p.Points.Clear();
+            p.NormalAB = Vector2.Zero;
+        }
+        if (p.SensedStamp == _stamp) return;
+        p.SensedStamp = _stamp;
+        _sensedNext.Add(p);
     }
 
     // A sensor wholly inside filled ground touches no edge of its outline.
@@ -65,27 +159,48 @@ internal sealed partial class PhysicsSystem
             if ((f.CollidesWith & of.CollisionCategories) == 0 || (of.CollidesWith & f.CollisionCategories) == 0) continue;
             var (a, b) = c.Id < o.Id ? (c, o) : (o, c);
             if (_pairs.TryGetValue(((long)a.Id << 32) | (uint)b.Id, out var known) && known.Stamp == _stamp) continue;
-            if (o.SolidContains(_qCenter)) Touch(c, o);
+            if (o.SolidContains(_qCenter)) Sensed(Touch(c, o));
         }
     }
 
     private bool SensorQuery(int proxyId)
     {
         var proxy = World.ContactManager.BroadPhase.GetProxy(proxyId);
+        if (proxy.Fixture.Tag is not Collider other) return true;
+        // Two such sensors meet once, from the lower id's side, when every sensor is queried.
+        if (_fullPass && other.IsTrigger && other.Id < _qSelf.Id) return true;
+        TestSensorPair(other, proxy.Fixture, proxy.ChildIndex);
+        return true;
+    }
+
+    /// <summary>A sensor (static or kinematic) that the moving solid's box reaches, tested from the sensor's side.</summary>
+    private bool MoverQuery(int proxyId)
+    {
+        var proxy = World.ContactManager.BroadPhase.GetProxy(proxyId);
         var g = proxy.Fixture;
+        if (g.Tag is not Collider sensor || !sensor.IsTrigger || g.Body == _mFixture.Body || g.Body.BodyType == BodyType.Dynamic) return true;
+        _qSelf = sensor;
+        _qFixture = g;
+        _qChild = proxy.ChildIndex;
+        g.Body.GetTransform(out _qXf);
+        g.Shape.ComputeAABB(out _qBox, ref _qXf, _qChild);
+        _qCenter = _qBox.Center;
+        TestSensorPair(_mCollider, _mFixture, _mChild);
+        return true;
+    }
+
+    /// <summary>The sensor in the query fields against one child of another fixture.</summary>
+    private void TestSensorPair(Collider other, Fixture g, int child)
+    {
         var gb = g.Body;
-        if (gb == _qFixture.Body || gb.BodyType == BodyType.Dynamic) return true;
-        if (g.Tag is not Collider other || other == _qSelf) return true;
-        if ((_qFixture.CollidesWith & g.CollisionCategories) == 0 || (g.CollidesWith & _qFixture.CollisionCategories) == 0) return true;
-        // Two such sensors meet once, from the lower id's side.
-        if (other.IsTrigger && other.Id < _qSelf.Id) return true;
+        if (gb == _qFixture.Body || gb.BodyType == BodyType.Dynamic || other == _qSelf) return;
+        if ((_qFixture.CollidesWith & g.CollisionCategories) == 0 || (g.CollidesWith & _qFixture.CollisionCategories) == 0) return;
         var (a, b) = _qSelf.Id < other.Id ? (_qSelf, other) : (other, _qSelf);
-        if (_pairs.TryGetValue(((long)a.Id << 32) | (uint)b.Id, out var known) && known.Stamp == _stamp) return true;
+        if (_pairs.TryGetValue(((long)a.Id << 32) | (uint)b.Id, out var known) && known.Stamp == _stamp) return;
         gb.GetTransform(out AXf xg);
         bool solid = other.HasSolidInterior && other.SolidContains(_qCenter);
-        if (!solid && !TightOverlap(g, proxy.ChildIndex, ref xg)) return true;
-        if (solid || ACollision.TestOverlap(_qFixture.Shape, _qChild, g.Shape, proxy.ChildIndex, ref _qXf, ref xg))
-            Touch(_qSelf, other);
-        return true;
+        if (!solid && !TightOverlap(g, child, ref xg)) return;
+        if (solid || ACollision.TestOverlap(_qFixture.Shape, _qChild, g.Shape, child, ref _qXf, ref xg))
+            Sensed(Touch(_qSelf, other));
     }
 }

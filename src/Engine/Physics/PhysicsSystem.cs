@@ -42,6 +42,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
     {
         ResetLayerCollisions();
         _sensorQuery = SensorQuery;
+        _moverQuery = MoverQuery;
         _overlapQuery = OverlapQuery;
         _pointQuery = PointQuery;
         _rayCallback = RayCallback;
