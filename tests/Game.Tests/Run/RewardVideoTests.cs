@@ -29,7 +29,7 @@ public sealed class RewardVideoTests : IDisposable
         ShippedPlatformSettings.Load();
     }
 
-    private List<string> Toasts() => _w.LiveWindows().Where(e => e.Name == "RunTestTips").Select(e => _w.TextAt(e, "Text")).ToList();
+    private List<string> Toasts() => _w.LiveWindows().Where(e => e.Name == "Tips").Select(e => _w.TextAt(e, "Text")).ToList();
 
     internal static void UseStandIn(bool loadFails)
     {

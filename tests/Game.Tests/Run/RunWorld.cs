@@ -22,17 +22,6 @@ public sealed class RunWorld : IDisposable
     public RunWorld(int stageCount = 12, string stageTemplate = "RunTestStage", string extraRoots = "", bool wx = false)
     {
         Directory.CreateDirectory(Root);
-        Write("Templates/RunTestScene/RunTestBlur.json", """
-            { "name": "RunTestBlur", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] },
-              { "type": "Image", "Sprite": { "sprite": "Sprites/UI/blur_panel" }, "Type": "Sliced" } ] }
-            """);
-        Write("Templates/RunTestScene/RunTestTips.json", """
-            { "name": "RunTestTips", "components": [ { "type": "RectTransform", "SizeDelta": [600, 100] } ],
-              "children": [ { "name": "Text", "components": [ { "type": "RectTransform" }, { "type": "Text" } ] } ] }
-            """);
-        Write("Templates/RunTestScene/RunTestBanner.json", """
-            { "name": "RunTestBanner", "components": [ { "type": "RectTransform", "SizeDelta": [900, 120] }, { "type": "Text", "FontSize": 64 } ] }
-            """);
         Write($"Scenes/{SceneName}.json", Scene(stageCount, stageTemplate, extraRoots, wx));
         Log.Written += Capture;
         // The real content, the tests' levels over it, and this world's scene and templates on top.
@@ -58,8 +47,8 @@ public sealed class RunWorld : IDisposable
                     "Windows": { "path": "Windows" }, "Controlls": { "path": "Controlls" }, "UI_scene": { "path": "/UI_scene" },
                     "TargetPlayer": { "path": "/player" }, "AttackBTN": { "path": "Controlls/Attack_btn" },
                     "HandBTN": { "path": "Controlls/Attack_btn/attackBTN/hand" },
-                    "PrefabBlurPanel": { "template": "RunTestBlur" }, "PrefabTips": { "template": "RunTestTips" },
-                    "PrefabTextEffect_1": { "template": "RunTestBanner" },
+                    "PrefabBlurPanel": { "template": "BlurPanel" }, "PrefabTips": { "template": "Tips" },
+                    "PrefabTextEffect_1": { "template": "TextEffect" },
                     "PrefabStageUI": { "template": "RunStageUI" }, "PrefabResultWidow": { "template": "RunResultWindow" },
                     "PrefabHelpResultWidow": { "template": "RunHelpResultWindow" }, "PrefabFailWindow": { "template": "RunFailWindow" },
                     "PrefabHelpFailWindow": { "template": "RunHelpFailWindow" }, "PrefabFailMask": { "template": "RunFailMask" },
@@ -67,24 +56,7 @@ public sealed class RunWorld : IDisposable
                     "PrefabStartGameUI": { "template": "StartGameUI" }, "PrefabHomeUI": { "template": "HomeUI" },
                     "PrefabSelectStage": { "template": "SelectStage" } } ],
                 "children": [
-                  { "name": "Controlls", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] } ],
-                    "children": [
-                      { "name": "Joystick", "components": [
-                          { "type": "RectTransform", "SizeDelta": [360, 360], "AnchoredPosition": [240, 240], "AnchorMin": [0, 0], "AnchorMax": [0, 0] },
-                          { "type": "Image", "Color": "#FFFFFF00" }, { "type": "Joystick", "DeadZone": 0.1 } ] },
-                      { "name": "Jump_btn", "components": [
-                          { "type": "RectTransform", "SizeDelta": [180, 188], "AnchoredPosition": [-130, 134], "AnchorMin": [1, 0], "AnchorMax": [1, 0] },
-                          { "type": "Image", "Sprite": { "sprite": "Sprites/UI/btn_jump" } },
-                          { "type": "Button", "OnClickCalls": [ { "Target": "/player", "Component": "PlayerController", "Method": "JumpButton" } ] },
-                          { "type": "KeyBinding", "Key": "Space" } ] },
-                      { "name": "Attack_btn", "components": [
-                          { "type": "RectTransform", "SizeDelta": [200, 208], "AnchoredPosition": [-340, 124], "AnchorMin": [1, 0], "AnchorMax": [1, 0] } ],
-                        "children": [ { "name": "attackBTN", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] } ],
-                          "children": [
-                            { "name": "hand", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] },
-                                { "type": "Image", "Sprite": { "sprite": "Sprites/UI/btn_attack_hand" } }, { "type": "Button" } ] },
-                            { "name": "tool", "active": false, "components": [ { "type": "RectTransform" }, { "type": "Image" }, { "type": "Button" } ] },
-                            { "name": "weapon", "active": false, "components": [ { "type": "RectTransform" }, { "type": "Image" }, { "type": "Button" } ] } ] } ] } ] },
+                  { "template": "Controlls", "name": "Controlls" },
                   { "name": "Windows", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] } ] } ] },
               { "name": "UI_scene", "scale": [0.01, 0.01], "components": [ { "type": "Canvas", "RenderMode": "WorldSpace" }, { "type": "RectTransform", "SizeDelta": [1920, 1080] } ] },
               { "template": "player", "name": "player", "overrides": [ { "type": "PlayerController", "joystick": { "path": "/UI/Controlls/Joystick" } } ] },

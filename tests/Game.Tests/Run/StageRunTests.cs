@@ -218,7 +218,7 @@ public class StageRunTests
         if (shareToast != null)
         {
             w.Click(window, "panel/shareGame");
-            var tip = w.Window("RunTestTips");
+            var tip = w.Window("Tips");
             if (shareToast.Length == 0) Assert.Null(tip);
             else Assert.Equal(shareToast, w.TextAt(tip!, "Text"));
         }

@@ -46,7 +46,7 @@ public class WindowTests
         w.Click(window, "ResultPanel/nextShadow/next");
         Assert.Equal(4, w.Data.PlayerStatusInfo.CurrentStage);
         Assert.False(w.Host.Loop.IsLoadPending);
-        var tip = w.Window("RunTestTips");
+        var tip = w.Window("Tips");
         Assert.Equal("还未解锁该关卡", w.TextAt(tip!, "Text"));
     }
 
@@ -151,7 +151,7 @@ public class WindowTests
         w.Start();
         var first = w.Window("RunStageUI")!;
         w.UI.ActiveTips("x");
-        var tip = w.Window("RunTestTips")!;
+        var tip = w.Window("Tips")!;
         w.UI.ActiveStageUI(DataBaseManager.E_StageType.normal, "");
         w.Host.Step();
         Assert.True(first.Alive && tip.Alive);
@@ -190,6 +190,8 @@ public class WindowTests
         w.Start();
         var button = w.Hud!.Attack_btn!;
         Assert.Same(w.UI.HandBTN, button);
+        // Near an item the attack button shows its hand, as the item sets it.
+        w.UI.ChangeAttackBTNState(CommonUI.E_ATKBTNType.hand);
         var held = new Entity("held tool").AddComponent<FetchItemInHand>();
         GameManager.Instance.SetFetchItemFace(held);
         var sceneUI = new Entity("SceneUI").AddComponent<SceneUI>();
