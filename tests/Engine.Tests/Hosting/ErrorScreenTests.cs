@@ -43,4 +43,25 @@ public sealed class ErrorScreenTests : IDisposable
         ErrorScreen.Build(list, StartupFault.ContentFile("Scenes/A.json", new string('x', 100_000)));
         Assert.All(list.Screen.Where(c => c.Kind == DrawKind.Text), c => Assert.True(c.Text!.Length < 1000));
     }
+
+    [Fact]
+    public void A_notice_waits_for_the_splash_then_stays_its_seconds_and_is_shown_once()
+    {
+        using var host = new HeadlessHost(_content.Root);
+        var list = new DrawList();
+        bool Up() { FrameRenderer.Build(list); return list.Screen.Any(c => c.Text == "存档无法写入"); }
+
+        Splash.Show();
+        Notices.Show("存档无法写入");
+        Notices.Show("存档无法写入");
+        host.StepSeconds(3);
+        Assert.False(Up());
+        Splash.Stop();
+        Assert.True(Up());
+        host.StepSeconds(Notices.Seconds - 1);
+        Assert.True(Up());
+        host.StepSeconds(2);
+        Assert.False(Up());
+        Assert.Single(Notices.Shown);
+    }
 }
