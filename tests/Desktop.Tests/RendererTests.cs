@@ -417,6 +417,31 @@ public sealed class RendererTests : IDisposable
         AssertColor(Color.Blue, p[337, 263]);
     }
 
+    public static TheoryData<string, DrawCommand[], Color, Color> Covers => new()
+    {
+        { "an opaque screen rect over everything hides the world, not what follows it",
+            new[] { Rect(0, 0, 1920, 1080, Color.Blue), Rect(1400, 400, 200, 200, Color.Green) }, Color.Blue, Color.Green },
+        { "an opaque rect over half leaves the other half of the world",
+            new[] { Rect(0, 0, 960, 1080, Color.Blue) }, Color.Blue, Color.Red },
+        { "a half-transparent full rect lets the world through",
+            new[] { Rect(0, 0, 1920, 1080, new Color(0, 0, 255, 128)) }, new Color(0, 0, 128), new Color(127, 0, 128) },
+        { "a full rect inside a clip covers only the clip",
+            new[] { new DrawCommand { Kind = DrawKind.PushClip, Clip = new Rectangle(0, 0, 960, 1080) }, Rect(0, 0, 1920, 1080, Color.Blue),
+                new DrawCommand { Kind = DrawKind.PopClip } }, Color.Blue, Color.Red },
+    };
+
+    [Theory, MemberData(nameof(Covers))]
+    public void Screen_commands_that_cover_the_picture_hide_only_what_is_really_behind_them(string _, DrawCommand[] screen, Color left, Color right)
+    {
+        // The world: black left of x = 0, red right of it.
+        var list = new DrawList { ClearColor = Color.Black };
+        list.World.Add(new DrawCommand { Kind = DrawKind.Rect, Transform = Matrix.CreateTranslation(0, -10, 0), Size = new Vector2(20, 20), Color = Color.Red });
+        list.Screen.AddRange(screen);
+        var p = Render(list);
+        AssertColor(left, p.AtReference(400, 540), 8);
+        AssertColor(right, p.AtReference(1500, 500), 8);
+    }
+
     [Fact]
     public void The_splash_covers_everything_with_the_title()
     {

@@ -120,10 +120,12 @@ internal sealed class DrawListRenderer : IDisposable
             _batch.Fill(vp, sky);
             _batch.Flush();
         }
+        // A screen command that covers the whole picture opaquely hides everything drawn before it.
+        int cover = LastCover(list.Screen, _box.ReferenceToOutput, vp);
         _outputOffset = Vector2.Zero;
-        DrawCommands(list.World, worldToOutput, worldList: true, vp, width, height);
+        if (cover < 0) DrawCommands(list.World, worldToOutput, worldList: true, vp, width, height);
         _outputOffset = Vector2.Zero;
-        DrawCommands(list.Screen, _box.ReferenceToOutput, worldList: false, vp, width, height);
+        DrawCommands(list.Screen, _box.ReferenceToOutput, worldList: false, vp, width, height, start: Math.Max(0, cover));
 
         if (splash)
         {
@@ -203,13 +205,49 @@ internal sealed class DrawListRenderer : IDisposable
         _device.Clear(clear);
     }
 
-    private void DrawCommands(List<DrawCommand> cmds, Matrix listToOutput, bool worldList, Rectangle scissor, int width, int height, bool inView = false)
+    /// <summary>The last screen command outside any clip that paints the whole viewport opaque, or -1.</summary>
+    private int LastCover(List<DrawCommand> screen, Matrix toOutput, Rectangle vp)
+    {
+        int depth = 0, found = -1;
+        for (int i = 0; i < screen.Count; i++)
+        {
+            var c = screen[i];
+            switch (c.Kind)
+            {
+                case DrawKind.PushClip: depth++; continue;
+                case DrawKind.PopClip: depth = Math.Max(0, depth - 1); continue;
+                case DrawKind.Backdrop:
+                    bool shown = c.Texture == null ? _blurredWorld != null : _blurredTextures.ContainsKey(c.Texture);
+                    if (depth == 0 && shown && c.Color.A == 255 && BoxCovers(c, c.Transform * toOutput, vp, axisAlignedOnly: false)) found = i;
+                    break;
+                case DrawKind.Rect:
+                    if (depth == 0 && c.Color.A == 255 && BoxCovers(c, c.Transform * toOutput, vp, axisAlignedOnly: true)) found = i;
+                    break;
+            }
+        }
+        return found;
+    }
+
+    // Backdrops fill the bounding box of their corners; rects fill their own quad.
+    private static bool BoxCovers(in DrawCommand c, Matrix m, Rectangle vp, bool axisAlignedOnly)
+    {
+        if (axisAlignedOnly && (MathF.Abs(m.M12) > 1e-6f || MathF.Abs(m.M21) > 1e-6f)) return false;
+        var a = P(0, 0, m); var b = P(c.Size.X, c.Size.Y, m);
+        var tr = P(c.Size.X, 0, m); var bl = P(0, c.Size.Y, m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(tr, bl));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(tr, bl));
+        return min.X <= vp.Left && min.Y <= vp.Top && max.X >= vp.Right && max.Y >= vp.Bottom;
+    }
+
+    private void DrawCommands(List<DrawCommand> cmds, Matrix listToOutput, bool worldList, Rectangle scissor, int width, int height,
+        bool inView = false, int start = 0)
     {
         if (cmds.Count == 0) return;
         _clips.Clear();
         _batch.Begin(width, height, scissor);
-        foreach (var cmd in cmds)
+        for (int i = start; i < cmds.Count; i++)
         {
+            var cmd = cmds[i];
             switch (cmd.Kind)
             {
                 case DrawKind.Sprite: DrawSprite(cmd, cmd.Transform * listToOutput); break;
