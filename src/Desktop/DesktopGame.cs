@@ -26,13 +26,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly DrawList _list = new();
     private WindowInput? _input;
+    private WindowSizing? _sizing;
     private EngineLoop? _loop;
     private GameFont? _font;
     private DrawListRenderer? _renderer;
     private RenderTarget2D? _capture;
     private int _frame;
-    private bool _resizing;
-    private Point _windowedSize = new(WindowWidth, WindowHeight);
     private bool _drewFirstFrame;
     private bool _failed;
     private StartupFault? _fault;
@@ -70,7 +69,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
             IsMouseVisible = true;
             Window.AllowUserResizing = true;
-            Window.ClientSizeChanged += OnClientSizeChanged;
+            _sizing = new WindowSizing(_graphics, Window);
+            Window.ClientSizeChanged += (_, _) => _sizing.ClientSizeChanged();
             _input = new WindowInput();
             Window.KeyDown += (_, e) => _input.Key(e.Key, down: true);
             Window.KeyUp += (_, e) => _input.Key(e.Key, down: false);
@@ -188,59 +188,23 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void FeedWindowInput()
     {
+        _sizing!.Frame();
         var pp = GraphicsDevice.PresentationParameters;
         var box = new Letterbox(pp.BackBufferWidth, pp.BackBufferHeight);
-        var client = Window.ClientBounds;
+        var client = _sizing.WindowPoints;
         // Window points to back-buffer pixels (they differ on high-density screens), then to reference pixels.
         (Vector2, bool) Map(Point p)
         {
-            var pixel = new Vector2(p.X * pp.BackBufferWidth / (float)Math.Max(1, client.Width), p.Y * pp.BackBufferHeight / (float)Math.Max(1, client.Height));
+            var pixel = new Vector2(p.X * pp.BackBufferWidth / (float)Math.Max(1, client.X), p.Y * pp.BackBufferHeight / (float)Math.Max(1, client.Y));
             return (box.ToReference(pixel, out bool inside), inside);
         }
         // Nothing stays held while another window has the keyboard.
         var events = _input!.Collect(Map, IsActive);
         Input.FeedEvents(events);
-        if (Input.WasKeyPressed(Keys.F11)) ToggleFullScreen();
-    }
-
-    private void ToggleFullScreen()
-    {
-        _resizing = true;
-        try
-        {
-            if (!_graphics.IsFullScreen)
-            {
-                _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
-                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-                _graphics.PreferredBackBufferWidth = mode.Width;
-                _graphics.PreferredBackBufferHeight = mode.Height;
-                _graphics.IsFullScreen = true;
-            }
-            else
-            {
-                _graphics.PreferredBackBufferWidth = Math.Max(320, _windowedSize.X);
-                _graphics.PreferredBackBufferHeight = Math.Max(180, _windowedSize.Y);
-                _graphics.IsFullScreen = false;
-            }
-            _graphics.ApplyChanges();
+        if (Input.WasKeyPressed(Keys.F11)) {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _sizing.ToggleFullScreen(new Point(mode.Width, mode.Height));
         }
-        finally { _resizing = false; }
-    }
-
-    private void OnClientSizeChanged(object? sender, EventArgs e)
-    {
-        if (_resizing || _graphics.IsFullScreen) return;
-        var b = Window.ClientBounds;
-        if (b.Width <= 0 || b.Height <= 0) return;   // minimised
-        if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
-        _resizing = true;
-        try
-        {
-            _graphics.PreferredBackBufferWidth = b.Width;
-            _graphics.PreferredBackBufferHeight = b.Height;
-            _graphics.ApplyChanges();
-        }
-        finally { _resizing = false; }
     }
 
     // ------------------------------------------------------------------ capture

@@ -12,9 +12,11 @@ public sealed class GpuFixture : IDisposable
 {
     private sealed class DeviceGame : Microsoft.Xna.Framework.Game
     {
+        public readonly GraphicsDeviceManager Graphics;
+
         public DeviceGame()
         {
-            _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 320, PreferredBackBufferHeight = 180, SynchronizeWithVerticalRetrace = false };
+            Graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 320, PreferredBackBufferHeight = 180, SynchronizeWithVerticalRetrace = false };
             IsFixedTimeStep = false;
             InactiveSleepTime = TimeSpan.Zero;
         }
@@ -60,6 +62,9 @@ public sealed class GpuFixture : IDisposable
         });
         return done.Task.GetAwaiter().GetResult();
     }
+
+    /// <summary>Runs on the device's thread with the game's window and device manager (for window sizing).</summary>
+    public T RunWindow<T>(Func<GameWindow, GraphicsDeviceManager, T> f) => Run(_ => f(_game!.Window, _game.Graphics));
 
     public void Dispose()
     {
