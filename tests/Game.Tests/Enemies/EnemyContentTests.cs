@@ -119,4 +119,25 @@ public sealed class EnemyContentTests : IDisposable
         if (e.GetComponent<DestinationSetter>() != null && e.GetComponent<EnemySky>() == null)
             Assert.Equal("Untagged", e.Tag);
     }
+
+    [Fact]
+    public void Every_kind_is_met_in_the_stages_and_the_first_stage_has_none()
+    {
+        var kinds = new[] { "EnemyGoblinRider", "EnemySpider", "EnemyLand", "Enemy_goblin_spear", "EnemyArcher", "EnemyBat", "EnemySky", "EnemySky1" };
+        var firstMet = new Dictionary<string, int>();
+        for (int n = 1; n <= 12; n++)
+        {
+            var level = _w.Spawn("Stage" + n, new Vector2(0, -100));
+            var placed = level.Transform.Find("enemies");
+            if (n == 1) Assert.Null(placed);
+            if (placed == null) continue;
+            foreach (var c in placed.Children)
+                foreach (var k in kinds)
+                    if (c.Entity.GetComponentInChildren<Component>() is { } && c.Entity.GetComponentsInChildren<Component>().Any(x => x.GetType().Name == k))
+                        firstMet.TryAdd(k, n);
+            Runtime.Destroy(level);
+            _w.Frames(1);
+        }
+        Assert.Equal(kinds.OrderBy(k => k), firstMet.Keys.OrderBy(k => k));
+    }
 }

@@ -17,7 +17,7 @@ public class BotRunTests
     [Theory]
     [InlineData(1, "10.9,20.0,30.5")]
     [InlineData(2, "6.9,16.0,28.4,40.0")]
-    [InlineData(3, "7.9,16.5,19.2,28.9,40.0")]
+    [InlineData(3, "7.9,16.5,19.2,28.9,38.0,42.3")] // over the wolf, then again for the last coins
     [InlineData(4, "4.6,9.8,15.6,26.0,36.5")]
     [InlineData(5, "6.0,14.0,22.0,28.0,30.7,44.9")]
     [InlineData(6, "6.4,9.1,19.0,30.9,38.0,40.7")]
