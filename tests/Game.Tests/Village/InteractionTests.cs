@@ -80,6 +80,18 @@ public class InteractionTests : IDisposable
     }
 
     [Fact]
+    public void Both_buttons_at_once_at_a_shop_open_one_store_and_keep_its_try_on()
+    {
+        _v.PlayerAt(_v.Zone("MerchantCounter").Transform.Position.X);
+        Hand.Click();
+        var store = UIManager.Instance.StoreUI;
+        Tips.Click();
+        _v.W.Host.StepFrames(2);
+        Assert.Equal(new[] { "StoreUI" }, _v.W.WindowNames);
+        Assert.Same(store, UIManager.Instance.StoreUI);
+    }
+
+    [Fact]
     public void Overlapping_zones_have_one_owner_and_leaving_one_leaves_the_other_usable()
     {
         var a = _v.MakeZone(-53f, Kind.Mine);

@@ -199,6 +199,19 @@ public class StoreTests : IDisposable
     }
 
     [Fact]
+    public void The_question_is_modal_a_tap_on_a_product_behind_it_tries_nothing_on()
+    {
+        Player.TotalCoins = 100;
+        ChooseShirtAndHat();
+        Store.SaveStoreSelectedEquipped();
+        _v.W.Host.StepFrames(2);
+        _v.W.Tap(Cell("hat_6").Entity);
+        _v.W.Host.StepFrames(1);
+        Assert.Equal("hat_3", _v.Data.StoreSelectedHat);
+        Assert.False(Cell("hat_6").Toggle!.IsOn);
+    }
+
+    [Fact]
     public void A_balance_spent_before_the_answer_leads_to_the_too_few_coins_question()
     {
         Player.TotalCoins = 100;
