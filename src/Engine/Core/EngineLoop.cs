@@ -37,6 +37,9 @@ public sealed class EngineLoop
     public int MaxStepsPerFrame { get; set; } = 8;
     public bool IsLoadPending => _loads.Count > 0;
 
+    /// <summary>True while the old scene's objects are being destroyed for a new one: their hooks run on a half-gone scene.</summary>
+    public bool IsSwappingScene { get; private set; }
+
     public EngineLoop(ContentStore content)
     {
         Content = content;
@@ -472,8 +475,13 @@ public sealed class EngineLoop
             Log.Error($"scene '{scene}' could not be loaded; the current scene stays");
             return;
         }
-        foreach (var root in _roots.ToArray())
-            if (!root.Persistent) DestroyNow(root);
+        IsSwappingScene = true;
+        try
+        {
+            foreach (var root in _roots.ToArray())
+                if (!root.Persistent) DestroyNow(root);
+        }
+        finally { IsSwappingScene = false; }
         Compact();
         foreach (var (s, _) in _systems)
         {

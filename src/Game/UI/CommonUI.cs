@@ -204,6 +204,8 @@ public partial class CommonUI : Component
     /// <summary>Shows one face of the attack button; any other value leaves all faces off.</summary>
     public void ChangeAttackBTNState(E_ATKBTNType _type)
     {
+        // A trigger left while the old scene is torn down: its button may already be gone, and nobody sees it.
+        if (EngineLoop.Current?.IsSwappingScene == true) return;
         if (!Entity.IsAlive(AttackBTN) || AttackBTN!.Transform.ChildCount == 0)
         {
             Log.Error("攻击按钮没有 attackBTN");

@@ -10,8 +10,8 @@ namespace Game.Tests.Carry;
 
 /// <summary>
 /// The real player, the real pick-up prompt ("SceneUI") and the real item, cuttable and chest
-/// templates on a long floor at y = 0; a HUD of the game's shape (attack faces hand, tool and weapon,
-/// the hand face as <see cref="CommonUI.HandBTN"/>), a level builder whose level holds "chests",
+/// templates on a long floor at y = 0; the game's on-screen controls (the Controlls template, the hand
+/// face as <see cref="CommonUI.HandBTN"/>), a level builder whose level holds "chests",
 /// and a treasure HUD with "chest_icons". Content is the real folder plus a solid test coin.
 /// </summary>
 public sealed class CarryWorld : IDisposable
@@ -48,13 +48,16 @@ public sealed class CarryWorld : IDisposable
         var canvas = new Entity("UI");
         canvas.AddComponent<Canvas>();
         var windows = Element("Windows", canvas);
-        var controlls = Element("Controlls", canvas);
-        var atk = Element("Attack_btn", controlls);
-        var faces = Element("attackBTN", atk);
-        HandFace = Element("hand", faces, button: true);
-        ToolFace = Element("tool", faces, button: true);
-        WeaponFace = Element("weapon", faces, button: true);
-        HandFace.AddComponent<KeyBinding>().Key = Keys.K;
+        // The player first: the controls' buttons call "/player".
+        var e = Make("player", playerAt ?? new Vector2(0, 0));
+        Player = e.GetComponent<PlayerController>()!;
+        var controlls = Make("Controlls", parent: canvas.Transform);
+        controlls.Transform.SetSiblingIndex(0);
+        var atk = controlls.Transform.Find("Attack_btn")!.Entity;
+        HandFace = atk.Transform.Find("attackBTN/hand")!.Entity;
+        ToolFace = atk.Transform.Find("attackBTN/tool")!.Entity;
+        WeaponFace = atk.Transform.Find("attackBTN/weapon")!.Entity;
+        Player.Joystick = controlls.Transform.Find("Joystick")!.Entity.GetComponent<Engine.UI.Joystick>();
 
         var uiRoot = new Entity("UI_Root");
         Ui = uiRoot.AddComponent<CommonUI>();
@@ -62,6 +65,7 @@ public sealed class CarryWorld : IDisposable
         Ui.Controlls = controlls;
         Ui.AttackBTN = atk;
         Ui.HandBTN = HandFace.GetComponent<Button>();
+        Ui.TargetPlayer = e;
         Ui.ChangeAttackBTNState(CommonUI.E_ATKBTNType.weapon);
 
         Scene = Make("SceneUI").GetComponent<SceneUI>()!;
@@ -91,9 +95,6 @@ public sealed class CarryWorld : IDisposable
         }
         Treasure.ChestIcons = hunt.ToArray();
 
-        var e = Make("player", playerAt ?? new Vector2(0, 0));
-        Player = e.GetComponent<PlayerController>()!;
-        Ui.TargetPlayer = e;
         StepFrames(3);
     }
 

@@ -44,7 +44,7 @@ public sealed class PickUpButtonTests : IDisposable
         _w.PutPlayer(ItemAt);
         Assert.True(_w.Tips.ActiveSelf);
 
-        _w.Press(hand ? Keys.K : Keys.E);
+        _w.Press(hand ? Keys.J : Keys.E);
         if (held == Held.Same)
         {
             // The second press, with the same binding, finds the item already carried.

@@ -39,7 +39,7 @@ public sealed class StageCarryTests : IDisposable
         if (product == null) return;
 
         Assert.True(_w.StepUntil(() => _w.Tips.ActiveSelf, 1f));
-        _w.Press(Keys.K);
+        _w.Press(Keys.J);
         var load = _w.Carried;
         Assert.NotNull(load);
         Assert.Equal(product, load!.Entity.Name);

@@ -96,7 +96,7 @@ public sealed class PlayerAttackTests : IDisposable
         Start();
         ObjectManager.Instance.InHandNow = new Entity("axe").Transform;
         _w.Press(Keys.J);
-        _w.Press(Keys.E); // switch to the tool face
+        _w.Press(Keys.K); // switch to the tool face
         Assert.True(_w.ToolFace.ActiveSelf);
         _w.Press(Keys.J);
         Assert.Equal(1, _w.Played("SwordWoosh"));
@@ -115,36 +115,43 @@ public sealed class PlayerAttackTests : IDisposable
         P.AttackToolButton();
         Assert.False(P.IsAttacking);
         Assert.Empty(_w.Toasts());
-        _w.Press(Keys.E);
-        _w.Press(Keys.Q);
+        _w.Press(Keys.K);
+        P.OnClickATKbtn_pre();
         Assert.True(_w.HandFace.ActiveSelf);
         Assert.False(_w.ToolFace.ActiveSelf || _w.WeaponFace.ActiveSelf);
         Assert.Equal(CommonUI.E_ATKBTNType.hand, _w.Ui.LastInHand);
     }
 
+    // The switch button (K) steps to the next face; the step back has no control of its own.
     [Theory]
-    [InlineData(Keys.E)]
-    [InlineData(Keys.Q)]
-    public void Both_switch_buttons_swap_weapon_and_tool_with_the_weapon_sprite_and_the_held_tool(Keys key)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Both_switch_steps_swap_weapon_and_tool_with_the_weapon_sprite_and_the_held_tool(bool next)
     {
         Start();
         var axe = new Entity("axe");
         ObjectManager.Instance.InHandNow = axe.Transform;
         var sword = P.Transform.Find("ScoolGirl2/Weapon")!.Entity;
 
-        _w.Press(key);
+        Switch(next);
         Assert.True(_w.ToolFace.ActiveSelf);
         Assert.False(_w.WeaponFace.ActiveSelf);
         Assert.Equal(CommonUI.E_ATKBTNType.tool, _w.Ui.LastInHand);
         Assert.False(sword.ActiveSelf);
         Assert.True(axe.ActiveSelf);
 
-        _w.Press(key);
+        Switch(next);
         Assert.True(_w.WeaponFace.ActiveSelf);
         Assert.False(_w.ToolFace.ActiveSelf);
         Assert.Equal(CommonUI.E_ATKBTNType.weapon, _w.Ui.LastInHand);
         Assert.True(sword.ActiveSelf);
         Assert.False(axe.ActiveSelf);
+    }
+
+    private void Switch(bool next)
+    {
+        if (next) _w.Press(Keys.K);
+        else { P.OnClickATKbtn_pre(); _w.StepFrames(1); }
     }
 
     // ------------------------------------------------------------------ the hit box's message

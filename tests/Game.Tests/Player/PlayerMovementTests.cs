@@ -49,12 +49,13 @@ public sealed class PlayerMovementTests : IDisposable
         Assert.Equal(new Vector2(-1, 1), P.Transform.LocalScale);
     }
 
+    // Just past the controls' dead zone (0.1 of the radius) is already a full run.
     [Theory]
-    [InlineData(0.08f)]
+    [InlineData(0.12f)]
     [InlineData(0.5f)]
     [InlineData(1f)]
     [InlineData(3f)]
-    [InlineData(-0.08f)]
+    [InlineData(-0.12f)]
     public void Any_deflection_runs_as_fast_as_a_full_one(float share)
     {
         _w.Drag(share);

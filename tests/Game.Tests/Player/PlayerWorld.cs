@@ -10,11 +10,10 @@ using Joystick = Engine.UI.Joystick;
 namespace Game.Tests.Player;
 
 /// <summary>
-/// The real player template on a strip of ground that ends in a ledge at x = 0, with a HUD of the
-/// game's shape built here: a joystick (A/D, or dragged), the jump button (Space), the attack button
-/// with its hand, tool and weapon faces (J) and the two switch buttons (E, Q), all bound to the
-/// player's operations, and the window manager with a toast template. Content is the real content
-/// folder, plus that toast template.
+/// The real player template on a strip of ground that ends in a ledge at x = 0, with the game's
+/// on-screen controls (the Controlls template: joystick on A/D or dragged, jump on Space, the attack
+/// button's hand, tool and weapon faces on J, switch on K, throw on T) and the window manager with the
+/// real toast and fail windows.
 /// </summary>
 public sealed class PlayerWorld : IDisposable
 {
@@ -32,11 +31,12 @@ public sealed class PlayerWorld : IDisposable
     public readonly Entity Ground;
     public PlayerController Player { get; private set; } = null!;
 
-    // Screen points (reference pixels, y down).
-    public static readonly Vector2 StickCentre = new(360, 840);
-    public static readonly Vector2 JumpAt = new(1660, 840);
-    public static readonly Vector2 AttackAt = new(1460, 840);
-    public const float StickRadius = 100;
+    // Screen points of the controls (reference pixels, y down), where the template lays them out.
+    public Vector2 StickCentre => Ring.ScreenRect.Center;
+    public Vector2 JumpAt => Controlls.Transform.Find("Jump_btn")!.Entity.GetComponent<RectTransform>()!.ScreenRect.Center;
+    public Vector2 AttackAt => WeaponFace.GetComponent<RectTransform>()!.ScreenRect.Center;
+    public float StickRadius => Ring.ScreenRect.Width / 2;
+    private RectTransform Ring => (Joystick.Background ?? Joystick.Entity.GetComponent<RectTransform>())!;
 
     public PlayerWorld(Action<PlayerStatus>? save = null, Vector2? playerAt = null, bool start = true)
     {
@@ -57,18 +57,14 @@ public sealed class PlayerWorld : IDisposable
         var canvas = new Entity("UI");
         canvas.AddComponent<Canvas>();
         Windows = Element("Windows", canvas, Vector2.Zero, new Vector2(1920, 1080), raycast: false);
-        Controlls = Element("Controlls", canvas, Vector2.Zero, new Vector2(1920, 1080), raycast: false);
-        var stick = Element("Joystick", Controlls, Centre(StickCentre), new Vector2(2 * StickRadius), raycast: true);
-        Joystick = stick.AddComponent<Joystick>();
-        Joystick.AxisOptions = AxisOptions.Horizontal;
-        var jump = Element("Jump_btn", Controlls, Centre(JumpAt), new Vector2(120), raycast: true);
-        var atk = Element("Attack_btn", Controlls, Vector2.Zero, new Vector2(1920, 1080), raycast: false);
-        var faces = Element("attackBTN", atk, Vector2.Zero, new Vector2(1920, 1080), raycast: false);
-        HandFace = Element("hand", faces, Centre(AttackAt), new Vector2(140), raycast: true);
-        ToolFace = Element("tool", faces, Centre(AttackAt), new Vector2(140), raycast: true);
-        WeaponFace = Element("weapon", faces, Centre(AttackAt), new Vector2(140), raycast: true);
-        var next = Element("next_btn", Controlls, Centre(AttackAt + new Vector2(0, -160)), new Vector2(80), raycast: true);
-        var pre = Element("pre_btn", Controlls, Centre(AttackAt + new Vector2(0, 160)), new Vector2(80), raycast: true);
+        // The player first: the controls' buttons call "/player".
+        var player = SpawnPlayerEntity(playerAt ?? new Vector2(-10, 0));
+        Controlls = Runtime.Instantiate(Host.Content.LoadTemplate("Controlls")!, canvas.Transform);
+        Controlls.Transform.SetSiblingIndex(0);
+        Joystick = Controlls.Transform.Find("Joystick")!.Entity.GetComponent<Joystick>()!;
+        HandFace = Controlls.Transform.Find("Attack_btn/attackBTN/hand")!.Entity;
+        ToolFace = Controlls.Transform.Find("Attack_btn/attackBTN/tool")!.Entity;
+        WeaponFace = Controlls.Transform.Find("Attack_btn/attackBTN/weapon")!.Entity;
 
         var uiRoot = new Entity("UI_Root");
         Ui = uiRoot.AddComponent<CommonUI>();
@@ -80,20 +76,23 @@ public sealed class PlayerWorld : IDisposable
         Ui.PrefabFailWindow = Host.Content.LoadTemplate("RunFailWindow");
         ShowFace(WeaponFace);
 
-        Player = SpawnPlayer(playerAt ?? new Vector2(-10, 0));
-        Bind(jump, Keys.Space, () => Player.JumpButton());
-        Bind(WeaponFace, Keys.J, () => Player.AttackButton());
-        Bind(ToolFace, Keys.J, () => Player.AttackToolButton());
-        Bind(HandFace, Keys.J, () => { });
-        Bind(next, Keys.E, () => Player.OnClickATKbtn_next());
-        Bind(pre, Keys.Q, () => Player.OnClickATKbtn_pre());
+        Player = Adopt(player);
         if (start) StepFrames(2);
     }
 
-    public PlayerController SpawnPlayer(Vector2 at)
+    /// <summary>A player from the real template at <paramref name="at"/>, driven by these controls.</summary>
+    public PlayerController SpawnPlayer(Vector2 at) => Adopt(SpawnPlayerEntity(at));
+
+    private Entity SpawnPlayerEntity(Vector2 at)
     {
         var e = Runtime.Instantiate(Host.Content.LoadTemplate("player")!);
+        e.Name = "player";
         e.Transform.Position = at;
+        return e;
+    }
+
+    private PlayerController Adopt(Entity e)
+    {
         var p = e.GetComponent<PlayerController>()!;
         p.Joystick = Joystick;
         Ui.TargetPlayer = e;
@@ -162,8 +161,6 @@ public sealed class PlayerWorld : IDisposable
 
     // ------------------------------------------------------------------ building
 
-    private static Vector2 Centre(Vector2 screen) => new(screen.X - 960, 540 - screen.Y);
-
     private static Entity Element(string name, Entity parent, Vector2 anchored, Vector2 size, bool raycast)
     {
         var e = new Entity(name);
@@ -173,13 +170,6 @@ public sealed class PlayerWorld : IDisposable
         rt.AnchoredPosition = anchored;
         if (raycast) e.AddComponent<Image>();
         return e;
-    }
-
-    private static void Bind(Entity face, Keys key, Action action)
-    {
-        var b = face.AddComponent<Button>();
-        b.OnClick.AddListener(action);
-        face.AddComponent<KeyBinding>().Key = key;
     }
 
     private void Capture(LogLevel level, string text) { lock (Lines) Lines.Add((level, text)); }
