@@ -14,6 +14,9 @@ public static class ContentRoots
         throw new InvalidOperationException("the repository (Game.sln) was not found above the test binary");
     });
 
+    /// <summary>The repository's top folder (where Game.sln is).</summary>
+    public static string RepoRoot => Repo.Value;
+
     public static string Real => Path.Combine(Repo.Value, "content");
     public static string Samples => Path.Combine(Repo.Value, "samples", "content");
     public static string GameTests => Path.Combine(Repo.Value, "tests", "Game.Tests", "TestContent");
