@@ -126,6 +126,8 @@ public sealed class Text : Graphic, ILayoutElement
     public Color OutlineColor = Color.Black;
     /// <summary>Outline thickness in reference pixels; 0 draws none.</summary>
     public float OutlineWidth;
+    /// <summary>An unwrapped text wider than its rect is drawn smaller, to fit it (a count of any length in a fixed frame).</summary>
+    public bool ShrinkToFit;
 
     // Last measurement, since layout asks several times a frame.
     private (string Text, float Size) _measuredFor;
@@ -143,7 +145,7 @@ public sealed class Text : Graphic, ILayoutElement
             Transform = BoxToScreen(rect, toScreen),
             Size = rect.Size,
             Text = _value,
-            FontSize = FontSize,
+            FontSize = FittedSize(rect.Size.X),
             Align = Alignment,
             Wrap = Wrap,
             Color = color,
@@ -151,6 +153,23 @@ public sealed class Text : Graphic, ILayoutElement
             OutlineWidth = OutlineWidth,
             Fill = 1f,
         });
+    }
+
+    /// <summary>The font size the text is drawn at in a rect of that width.</summary>
+    public float FittedSize(float width)
+    {
+        if (!ShrinkToFit || Wrap || width <= 0 || _value.Length == 0) return FontSize;
+        float w = Measure().X;
+        if (w <= width) return FontSize;
+        float size = FontSize * width / w;
+        // Glyph widths don't scale quite linearly with the size (fonts snap to whole pixels): check again.
+        for (int i = 0; i < 4; i++)
+        {
+            float again = TextMetrics.Measurer.Measure(_value, size).X;
+            if (again <= width) break;
+            size *= width / again * 0.98f;
+        }
+        return size;
     }
 
     /// <summary>The unwrapped size of the text.</summary>
