@@ -11,8 +11,8 @@ namespace Desktop;
 
 /// <summary>
 /// The desktop host: boots the engine as the headless host does, feeds it the mouse and keys, steps it
-/// at a fixed 1/60 s and draws its picture letterboxed at 16:9. In capture mode it renders offscreen
-/// from a script and writes PNG frames instead.
+/// at a fixed 1/60 s and draws its picture letterboxed at 16:9. In capture mode a <see cref="CaptureRun"/>
+/// renders offscreen from a script and writes PNG frames instead.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -30,15 +30,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private EngineLoop? _loop;
     private GameFont? _font;
     private DrawListRenderer? _renderer;
-    private RenderTarget2D? _capture;
-    private int _frame;
+    private CaptureRun? _capture;
     private bool _drewFirstFrame;
     private bool _failed;
     private StartupFault? _fault;
     private DataFolder? _folder;
-    private readonly List<double> _frameMs = new();
-    private long _lastFrameTimestamp;
-    private readonly Color[] _syncPixel = new Color[1];
 
     /// <summary>0 when the run ended well; 1 when a capture failed.</summary>
     public int ExitCode { get; private set; }
@@ -108,7 +104,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_font != null) TextMetrics.Measurer = _font;
         _renderer = new DrawListRenderer(GraphicsDevice, _font);
         if (_options.IsCapture)
-            _capture = new RenderTarget2D(GraphicsDevice, _options.Width, _options.Height, false, SurfaceFormat.Color, DepthFormat.None);
+            _capture = new CaptureRun(GraphicsDevice, _options);
         if (!contentFound && _fault == null)
             _fault = StartupFault.ContentFile(Path.Combine(Resources.Root, "Scenes"), "the content folder was not found; set GAME_CONTENT_DIR");
         if (_fault != null) return;
@@ -147,10 +143,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (!_options.IsCapture || _failed) return;
         SuppressDraw();
-        ErrorScreen.Build(_list, _fault!);
-        _renderer!.Render(_list, _capture, _options.Width, _options.Height, splash: false);
-        GraphicsDevice.SetRenderTarget(null);
-        try { WritePng(_options.CapturePath!); }
+        try { _capture!.WriteFault(_renderer!, _list, _fault!); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"cannot write the picture: {e.Message}"); }
         Fail(_fault!.Reason);
     }
@@ -213,32 +206,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         SuppressDraw();
         // The platform may tick once more before the exit takes effect.
-        if (_frame >= _options.Frames) return;
-        long now = Stopwatch.GetTimestamp();
-        if (_frame > 0) _frameMs.Add(Stopwatch.GetElapsedTime(_lastFrameTimestamp, now).TotalMilliseconds);
-        _lastFrameTimestamp = now;
-
-        _frame++;
-        var (pointer, down) = _options.Script.Pointer(_frame);
-        Input.Feed(pointer, down, 0, _options.Script.KeysDown(_frame), inside: true);
-        StepEngine();
-        FrameRenderer.Build(_list);
-        _renderer!.Render(_list, _capture, _options.Width, _options.Height, Splash.IsShowing);
-        GraphicsDevice.SetRenderTarget(null);
-        // One pixel read back waits for the GPU, so the frame times reported are whole frames.
-        _capture!.GetData(0, new Rectangle(0, 0, 1, 1), _syncPixel, 0, 1);
-        if (_frame == 1) NoteFirstFrame();
-
+        if (_capture!.Finished) return;
         try
         {
-            if (_options.Every > 0 && _frame % _options.Every == 0)
-                WritePng(Path.Combine(FramesFolder(_options.CapturePath!), $"frame_{_frame:D5}.png"));
-            if (_frame >= _options.Frames)
-            {
-                WritePng(_options.CapturePath!);
-                Report();
-                Exit();
-            }
+            if (!_capture.Step(StepEngine, _renderer!, _list, NoteFirstFrame)) return;
+            Log.Info(_capture.Report(LaunchToFirstFrameMs, _renderer!.DrawCalls));
+            Exit();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -247,30 +220,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Where --every puts its frames: beside the output, in a folder named after it.</summary>
-    public static string FramesFolder(string capturePath)
-    {
-        var full = Path.GetFullPath(capturePath);
-        return Path.Combine(Path.GetDirectoryName(full)!, Path.GetFileNameWithoutExtension(full) + "_frames");
-    }
-
-    private void WritePng(string path)
-    {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var tmp = full + ".tmp";
-        using (var f = File.Create(tmp)) _capture!.SaveAsPng(f, _capture.Width, _capture.Height);
-        File.Move(tmp, full, overwrite: true);
-    }
-
-    private void Report()
-    {
-        var sorted = _frameMs.Order().ToArray();
-        string frames = sorted.Length == 0 ? "one frame only" :
-            $"frame time mean {sorted.Average():F2} ms, median {sorted[sorted.Length / 2]:F2} ms, " +
-            $"p95 {sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)]:F2} ms, max {sorted[^1]:F2} ms";
-        Log.Info($"capture: wrote {Path.GetFullPath(_options.CapturePath!)} ({_options.Width}x{_options.Height}, {_frame} frames of scene '{_options.Scene}'); " +
-                 $"launch to first frame {LaunchToFirstFrameMs:F0} ms; {frames}; {_renderer!.DrawCalls} draw calls in the last frame");
-    }
+    public static string FramesFolder(string capturePath) => CaptureRun.FramesFolder(capturePath);
 
     /// <summary>Ends the run with exit code 1 and a message on the error stream.</summary>
     private void Fail(string message, Exception? e = null)
