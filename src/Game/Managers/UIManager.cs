@@ -32,5 +32,8 @@ public class UIManager : TSingleton<UIManager>
     public void SetStoreUI(StoreUI _ui) => _storeUI = _ui;
     public void SetTreasureUI(TreasureUI _ui) => _treasureUI = _ui;
 
+    /// <summary>A toast for the start screen to show when it next opens (it outlives the reload that brings the screen back).</summary>
+    public string? StartScreenNotice;
+
     protected override void OnWake() => Init();
 }

@@ -25,6 +25,11 @@ public class StartGameUI : Component
     public const string SignedInToast = "TapTap账号登录成功";
     public const string CancelledToast = "您取消了登录";
     public const string DeleteQuestion = "点击确认会删除所有游戏数据，确定要删除吗？";
+    public const string DeletedToast = "所有游戏数据已删除";
+    public const string PrivacyUnavailableToast = "隐私政策页面暂时无法打开";
+    public const string NoBrowserToast = "无法打开浏览器，请在浏览器中访问：";
+    /// <summary>Longer addresses are cut in the toast (the log has them whole).</summary>
+    public const int ToastAddressLength = 80;
     public const string PrivacyAgreementKey = "privacyAgreement";
 
     private static bool _loginPending;
@@ -39,7 +44,12 @@ public class StartGameUI : Component
     {
         Transform.Find(TestEntriesName)?.Entity.SetActive(DeveloperToolsOn);
         DeleteGameData();
-        _ = TapTapAutoLogin();
+        // Back after a delete: the screen says what was done, not the sign-in it still holds.
+        var ui = UIManager.Instance;
+        var notice = ui.StartScreenNotice;
+        ui.StartScreenNotice = null;
+        if (notice != null) ui.CommonUI?.ActiveTips(notice);
+        _ = TapTapAutoLogin(announce: notice == null);
     }
 
     protected override void OnDestroyed() => _loginPending = false;
@@ -59,8 +69,8 @@ public class StartGameUI : Component
 
     private static IAccountService Account() => GameManager.AccountService();
 
-    /// <summary>Silent sign-in with the sign-in the account still holds.</summary>
-    public static async Task TapTapAutoLogin()
+    /// <summary>Silent sign-in with the sign-in the account still holds; <paramref name="announce"/>: toast a success.</summary>
+    public static async Task TapTapAutoLogin(bool announce = true)
     {
         var screen = FindScreen();
         AccessToken? token = null;
@@ -86,7 +96,7 @@ public class StartGameUI : Component
             return;
         }
         ShowSignedIn(screen, true);
-        if (Component.IsAlive(screen)) UIManager.Instance.CommonUI?.ActiveTips(SignedInToast);
+        if (announce && Component.IsAlive(screen)) UIManager.Instance.CommonUI?.ActiveTips(SignedInToast);
         SignedInOnce();
     }
 
@@ -206,6 +216,7 @@ public class StartGameUI : Component
         Log.Info("已删除所有游戏数据");
         var stages = StageManager.Instance.Stages;
         if (stages == null) { Log.Error("没有关卡构建器，无法回到开始界面"); return; }
+        UIManager.Instance.StartScreenNotice = DeletedToast;
         stages.GoHome(1, "StartGame");
     }
 
@@ -214,15 +225,21 @@ public class StartGameUI : Component
 
     internal static bool OpenPrivacyPage() => OpenPrivacyPage(Platform.Settings.PrivacyPolicyUrl);
 
-    /// <summary>Only an absolute http or https address is handed to the browser.</summary>
+    /// <summary>Only an absolute http or https address is handed to the browser; a toast says when the page can't be shown.</summary>
     internal static bool OpenPrivacyPage(string url)
     {
-        if (DesktopWebBrowser.Check(url, out var reason) == null)
+        var safe = DesktopWebBrowser.Check(url, out var reason);
+        if (safe == null)
         {
             Log.Warn($"隐私政策地址不可用（{reason}）");
+            UIManager.Instance.CommonUI?.ActiveTips(PrivacyUnavailableToast);
             return false;
         }
-        return Platform.Browser.Open(url);
+        if (Platform.Browser.Open(url)) return true;
+        // No browser here: the address, for the player to open elsewhere.
+        var shown = safe.Length > ToastAddressLength ? safe[..ToastAddressLength] + "…" : safe;
+        UIManager.Instance.CommonUI?.ActiveTips(NoBrowserToast + shown);
+        return false;
     }
 
     // ------------------------------------------------------------------ test entries

@@ -191,7 +191,7 @@ public class StartScreenTests : IDisposable
         _w.Tap(popup, "PubupCommon/cancelShadow/cancel");
         _w.Settle();
         Assert.Equal(3, _w.Counter.Loads);
-        Assert.Equal(new[] { "BlurPanel", "StartGameUI" }, _w.WindowNames);
+        Assert.Equal(new[] { "BlurPanel", "StartGameUI", "Tips" }, _w.WindowNames);
         Assert.Equal(0, _w.Data.PlayerStatusInfo.TotalCoins);
         Assert.Equal(1, _w.Data.PlayerStatusInfo.CurrentStage);
         Assert.Equal(1, _w.Data.StageStatusesList.Count(s => s.islock == 0));
@@ -200,6 +200,39 @@ public class StartScreenTests : IDisposable
         // A later save can't bring the old progress back.
         _w.Data.savePlayerStatusInfo();
         Assert.Contains("\"CurrentStage\": 1", _w.Prefs.GetString(SaveKeys.PlayerStatusInfo));
+    }
+
+    [Fact]
+    public void After_the_delete_the_start_screen_says_the_data_is_gone_rather_than_the_sign_in_it_still_holds()
+    {
+        _account.Token.SetResult(FakeAccount.MakeToken("t0k3n"));
+        _w.Host.StepFrames(2);
+        Assert.Equal(1, Toasts(StartGameUI.SignedInToast));
+        _w.Host.StepSeconds(CommonUI.TipsLifetime + 0.1f);
+        var popup = OpenDeletePopup();
+        _w.Tap(popup, "PubupCommon/cancelShadow/cancel");
+        _w.Settle();
+        Assert.Equal(1, Toasts(StartGameUI.DeletedToast));
+        Assert.Equal(0, Toasts(StartGameUI.SignedInToast));
+        Assert.True(StartShown);
+        // Only that once: the screen's next opening announces the sign-in again.
+        Assert.Null(UIManager.Instance.StartScreenNotice);
+    }
+
+    private sealed class NoBrowser : IWebBrowser
+    {
+        public bool Open(string url) => false;
+    }
+
+    [Theory]
+    [InlineData("https://example.com/privacy", StartGameUI.NoBrowserToast + "https://example.com/privacy")]
+    [InlineData("javascript:alert(1)", StartGameUI.PrivacyUnavailableToast)]
+    public void A_privacy_page_that_cannot_be_shown_says_so_in_a_toast(string url, string toast)
+    {
+        Platform.Browser = new NoBrowser();
+        Assert.False(StartGameUI.OpenPrivacyPage(url));
+        _w.Host.Step();
+        Assert.Equal(1, Toasts(toast));
     }
 
     [Theory]
