@@ -23,7 +23,6 @@ public sealed class BuilderWorld : IDisposable
     public BuilderWorld(string? extraSceneRoot = null)
     {
         Write("Json/ProductList.json", "[]");
-        Write("settings/platform.json", File.ReadAllText(Path.Combine(Game.Tests.Run.RunWorld.RealContent(), "settings", "platform.json")));
         Write("Scenes/SampleScene.json", Scene(extraSceneRoot));
         Write("Templates/Stage.json", """
             { "name": "Stage", "children": [
@@ -44,7 +43,8 @@ public sealed class BuilderWorld : IDisposable
         Write("Templates/Banner.json", """{ "name": "Banner", "components": [ { "type": "Text" } ] }""");
         foreach (var n in new[] { "Tiles", "BgHome", "BgTreasure", "BgLate", "StartScreen", "Blur", "HomeHud", "MapHud" }) Write($"Templates/{n}.json", $$"""{ "name": "{{n}}" }""");
         Log.Written += Capture;
-        Host = new HeadlessHost(Root);
+        // Its own scene and levels over the real content (sprites, settings, the controls).
+        Host = new HeadlessHost(new[] { TestSupport.ContentRoots.Real, Root });
     }
 
     private static string Scene(string? extraRoot)
@@ -68,7 +68,7 @@ public sealed class BuilderWorld : IDisposable
                   "PrefabStageUI": { "template": "Hud" }, "PrefabStartGameUI": { "template": "StartScreen" },
                   "PrefabBlurPanel": { "template": "Blur" }, "PrefabHomeUI": { "template": "HomeHud" },
                   "PrefabTreasureUI": { "template": "MapHud" }, "PrefabTextEffect_1": { "template": "Banner" } } ],
-                "children": [ { "name": "Windows" }, { "name": "Controlls" } ] },
+                "children": [ { "template": "Controlls", "name": "Controlls" }, { "name": "Windows" } ] },
               { "name": "player" }{{(extraRoot == null ? "" : ", " + extraRoot)}}
             ] }
             """;
