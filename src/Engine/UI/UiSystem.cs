@@ -21,6 +21,9 @@ public sealed class UiSystem : IEngineSystem
     private readonly List<Joystick> _sticks = new();
     private readonly List<ScrollRect> _scrolls = new();
     private readonly List<Hit> _hits = new();
+    // Key labels wait for the whole pass: only then is it known what covers their controls.
+    private readonly List<(int At, IUiDecoration Decoration, Component Owner, Matrix ToScreen, UiRect Rect)> _decorations = new();
+    private readonly DrawList _scratch = new();
     private readonly Press _press = new();
     private (Vector2 Position, float OrthoSize)? _passCamera;
 
@@ -141,8 +144,51 @@ public sealed class UiSystem : IEngineSystem
     internal void Draw(DrawList list)
     {
         _passCamera = (list.CameraPosition, list.CameraOrthoSize);
-        try { Pass(list); }
-        finally { _passCamera = null; }
+        _decorations.Clear();
+        try
+        {
+            Pass(list);
+            EmitDecorations(list);
+        }
+        finally
+        {
+            _passCamera = null;
+            _decorations.Clear();
+        }
+    }
+
+    /// <summary>
+    /// A key label shows only while its key works: the control is there, interactable and not covered
+    /// (a dimmed popup over a window hides the window's labels with its buttons).
+    /// </summary>
+    private void EmitDecorations(DrawList list)
+    {
+        // Back to front, so the earlier insertion points stay where they were.
+        for (int i = _decorations.Count - 1; i >= 0; i--)
+        {
+            var (at, decoration, owner, toScreen, rect) = _decorations[i];
+            if (!KeyWorks(owner)) continue;
+            _scratch.Screen.Clear();
+            decoration.EmitDecoration(_scratch, toScreen, rect);
+            list.Screen.InsertRange(Math.Min(at, list.Screen.Count), _scratch.Screen);
+        }
+        _scratch.Screen.Clear();
+    }
+
+    private bool KeyWorks(Component owner)
+    {
+        switch (owner)
+        {
+            case KeyBinding k:
+                var s = k.Entity.GetComponent<Selectable>();
+                if (s == null || !s.IsActiveAndEnabled || !s.Interactable) return false;
+                var rt = k.Entity.GetComponent<RectTransform>();
+                return Reachable(s, rt == null ? null : rt.ScreenRect.Center);
+            case Joystick j:
+                return j.IsActiveAndEnabled && Reachable(j, j.ReachPoint);
+            default:
+                return true;
+        }
     }
 
     private void Visit(Transform t, Matrix parentToScreen, bool isRoot, UiRect? clip, DrawList? list, Matrix worldToScreen)
@@ -186,7 +232,7 @@ public sealed class UiSystem : IEngineSystem
         if (clips) list?.Screen.Add(new DrawCommand { Kind = DrawKind.PopClip, Clip = clip is { } o ? ToPixels(o) : default });
         if (list == null) return;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IUiDecoration d && !comps[i].Destroyed && comps[i].Enabled) d.EmitDecoration(list, toScreen, rect);
+            if (comps[i] is IUiDecoration d && !comps[i].Destroyed && comps[i].Enabled) _decorations.Add((list.Screen.Count, d, comps[i], toScreen, rect));
     }
 
     private static Rectangle ToPixels(UiRect r)
