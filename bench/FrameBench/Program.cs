@@ -31,7 +31,7 @@ public static class Program
 
     private sealed record Row(string Name, double MeanMs, double MedianMs, double P95Ms, double LogicMs, int DrawCalls, int Quads, int Passes);
 
-    private static int _frames = 240, _warmup = 90, _width = 1920, _height = 1080;
+    private static int _frames = 240, _warmup = 90, _width = 1920, _height = 1080, _places;
     private static readonly Color[] Pixel = new Color[1];
     private static int _errors;
 
@@ -43,6 +43,7 @@ public static class Program
             {
                 case "--frames": _frames = int.Parse(args[++i]); break;
                 case "--warmup": _warmup = int.Parse(args[++i]); break;
+                case "--places": _places = int.Parse(args[++i]); break;
                 case "--size":
                     var p = args[++i].Split('x');
                     _width = int.Parse(p[0]); _height = int.Parse(p[1]);
@@ -116,6 +117,7 @@ public static class Program
             host.StepFrames(2);
         }
 
+        if (_places > 0) return ChangePlaces(host, renderer, list, target, Settle);
         var empty = Measure("empty", null, draw: false);
 
         host.Boot();
@@ -151,6 +153,53 @@ public static class Program
         try { Directory.Delete(data, true); } catch (IOException) { }
         if (_errors > 0) { Console.Error.WriteLine($"{_errors} errors were logged"); return 1; }
         return 0;
+    }
+
+    private static int ChangePlaces(HeadlessHost host, DrawListRenderer renderer, DrawList list, RenderTarget2D target, Action settle)
+    {
+        Desktop.Audio.DesktopAudio.Install();
+        host.Boot();
+        Splash.Stop();
+        settle();
+        var rows = new List<(int Changes, double Rss, double Managed)>();
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                host.Step();
+                FrameRenderer.Build(list);
+                renderer.Render(list, target, _width, _height, splash: false);
+                target.GraphicsDevice.SetRenderTarget(null);
+                target.GetData(0, new Rectangle(0, 0, 1, 1), Pixel, 0, 1);
+            }
+        }
+        void Note(int changes)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            using var self = Process.GetCurrentProcess();
+            rows.Add((changes, self.WorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0));
+            Console.WriteLine($"{changes,5} changes of place: resident {rows[^1].Rss,7:F1} MiB, managed heap {rows[^1].Managed,6:F1} MiB");
+        }
+        Frames(30);
+        Note(0);
+        for (int change = 1; change <= _places; change++)
+        {
+            var stages = StageManager.Instance.Stages ?? throw new InvalidOperationException("no level builder");
+            if (change % 2 == 1)
+            {
+                DataBaseManager.Instance.PlayerStatusInfo.CurrentStage = 1 + change / 2 % 12;
+                stages.GoStage(DataBaseManager.E_StageType.normal, "");
+            }
+            else stages.GoHome(1, "HomeUI");
+            settle();
+            // A blurred window in every place, so its pictures are made and must be let go.
+            if (change % 4 == 1) UIManager.Instance.CommonUI?.ActiveResultWidow(2, DataBaseManager.E_StageType.normal, false);
+            Frames(20);
+            if (change % 50 == 0) Note(change);
+        }
+        return _errors > 0 ? 1 : 0;
     }
 
     /// <summary>The last measured frame of each screen, to look at (beside the binaries).</summary>
