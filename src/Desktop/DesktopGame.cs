@@ -81,6 +81,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         try { Boot(); }
         catch (Exception e) { Fail($"start-up failed: {e.Message}", e); }
+        // The start-up's own time is no backlog of steps to catch up before the first picture.
+        ResetElapsedTime();
     }
 
     private void Boot()
@@ -115,6 +117,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Splash.Show();
         _loop.LoadSceneNow(_options.Scene);
         if (_loop.ActiveSceneName != _options.Scene) _fault = StartupFault.ForScene(_loop, _options.Scene);
+        // The first frame's images are read on worker threads while the first steps run.
+        FrameRenderer.Build(_list);
+        _renderer.Prefetch(_list);
     }
 
     protected override void Update(GameTime gameTime)

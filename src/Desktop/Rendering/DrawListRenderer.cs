@@ -69,6 +69,8 @@ internal sealed class DrawListRenderer : IDisposable
             _lastOutputSize = new Point(width, height);
         }
 
+        PreloadSprites(list);
+
         // Backdrops are the only readers of camera textures and of the world picture, and only while one shows.
         _blurredWorld = null;
         _blurredTextures.Clear();
@@ -142,6 +144,28 @@ internal sealed class DrawListRenderer : IDisposable
             });
             DrawCommands(_splash, _box.ReferenceToOutput, worldList: false, vp, width, height);
         }
+    }
+
+    private readonly List<Sprite> _newSprites = new();
+
+    /// <summary>Images the frame needs that are not loaded yet are read in parallel before drawing starts.</summary>
+    private void PreloadSprites(DrawList list)
+    {
+        if (NewSprites(list) > 1) _textures.Preload(_newSprites);
+    }
+
+    /// <summary>Starts reading, on worker threads, the images of a frame that is yet to be drawn (the first, while the game starts).</summary>
+    public void Prefetch(DrawList list)
+    {
+        if (NewSprites(list) > 0) _textures.Prefetch(_newSprites);
+    }
+
+    private int NewSprites(DrawList list)
+    {
+        _newSprites.Clear();
+        foreach (var c in list.World) if (c.Kind == DrawKind.Sprite && c.Sprite is { HostData: null }) _newSprites.Add(c.Sprite);
+        foreach (var c in list.Screen) if (c.Kind == DrawKind.Sprite && c.Sprite is { HostData: null }) _newSprites.Add(c.Sprite);
+        return _newSprites.Count;
     }
 
     // ------------------------------------------------------------------ camera target textures

@@ -23,9 +23,23 @@ internal sealed class SpriteImage
         Texture = texture;
         Origin = origin;
         if (pixels == null) return;
-        int bw = (width + Block - 1) / Block, bh = (height + Block - 1) / Block;
-        _columns = bw + 1;
-        var clear = new int[(bh + 1) * (bw + 1)];
+        _columns = (width + Block - 1) / Block + 1;
+        _clear = ClearBlocks(pixels, width, height);
+    }
+
+    public SpriteImage(Texture2D texture, Point origin, int[] clearBlocks, int width)
+    {
+        Texture = texture;
+        Origin = origin;
+        _columns = (width + Block - 1) / Block + 1;
+        _clear = clearBlocks;
+    }
+
+    /// <summary>Prefix sums over 8x8 blocks of "this block has a pixel that is not fully opaque".</summary>
+    public static int[] ClearBlocks(Color[] pixels, int width, int height)
+    {
+        int bw = (width + Block - 1) / Block, bh = (height + Block - 1) / Block, columns = bw + 1;
+        var clear = new int[(bh + 1) * columns];
         for (int by = 0; by < bh; by++)
             for (int bx = 0; bx < bw; bx++)
             {
@@ -33,9 +47,9 @@ internal sealed class SpriteImage
                 for (int y = by * Block; y < Math.Min(height, by * Block + Block) && any == 0; y++)
                     for (int x = bx * Block; x < Math.Min(width, bx * Block + Block); x++)
                         if (pixels[y * width + x].A != 255) { any = 1; break; }
-                clear[(by + 1) * _columns + bx + 1] = any + clear[by * _columns + bx + 1] + clear[(by + 1) * _columns + bx] - clear[by * _columns + bx];
+                clear[(by + 1) * columns + bx + 1] = any + clear[by * columns + bx + 1] + clear[(by + 1) * columns + bx] - clear[by * columns + bx];
             }
-        _clear = clear;
+        return clear;
     }
 
     /// <summary>
@@ -82,6 +96,7 @@ internal sealed class SpriteTextures : IDisposable
     private readonly Dictionary<string, SpriteImage?> _byFile = new(StringComparer.Ordinal);
     private readonly List<Page> _pages = new();
     private readonly List<Texture2D> _own = new();
+    private readonly Dictionary<string, Task<Decoded>> _pending = new(StringComparer.Ordinal);
 
     public SpriteTextures(GraphicsDevice device) => _device = device;
 
@@ -103,32 +118,76 @@ internal sealed class SpriteTextures : IDisposable
         return image;
     }
 
-    private SpriteImage? Load(Sprite sprite)
+    /// <summary>
+    /// A file's pixels read and made ready off the GL thread: premultiplied, extruded for an atlas cell
+    /// when small, and their opacity map; or why it could not be read.
+    /// </summary>
+    private sealed record Decoded(Color[]? Pixels, int Width, int Height, string? Error, int[]? Clear = null);
+
+    private static Decoded Decode(string file)
     {
-        ImageResult decoded;
         try
         {
-            using var f = File.OpenRead(sprite.FilePath);
-            decoded = ImageResult.FromStream(f, ColorComponents.RedGreenBlueAlpha);
+            using var f = File.OpenRead(file);
+            var d = ImageResult.FromStream(f, ColorComponents.RedGreenBlueAlpha);
+            int w = d.Width, h = d.Height;
+            var pixels = Premultiplied(d.Data, w * h);
+            var clear = SpriteImage.ClearBlocks(pixels, w, h);
+            return new Decoded(w > MaxPacked || h > MaxPacked ? pixels : Extruded(pixels, w, h), w, h, null, clear);
         }
         catch (Exception e)
         {
-            Log.Error($"sprite '{sprite.Path}': cannot load the image {sprite.FilePath}: {e.Message}; it is not drawn");
+            return new Decoded(null, 0, 0, e.Message);
+        }
+    }
+
+    /// <summary>Starts reading the files of sprites not loaded yet on worker threads; drawing them later waits only for what is left.</summary>
+    public void Prefetch(IReadOnlyList<Sprite> sprites)
+    {
+        foreach (var sprite in sprites)
+        {
+            var file = sprite.FilePath;
+            if (sprite.HostData != null || _byFile.ContainsKey(file) || _pending.ContainsKey(file)) continue;
+            _pending[file] = Task.Run(() => Decode(file));
+        }
+    }
+
+    /// <summary>
+    /// Puts the images of sprites not loaded yet on the GPU, their files read side by side: a first frame
+    /// with many new images waits for the slowest file, not for all in turn.
+    /// </summary>
+    public void Preload(IReadOnlyList<Sprite> sprites)
+    {
+        Prefetch(sprites);
+        foreach (var sprite in sprites)
+        {
+            if (!_pending.Remove(sprite.FilePath, out var task)) continue;
+            _byFile[sprite.FilePath] = Upload(sprite, task.Result);
+        }
+    }
+
+    private SpriteImage? Load(Sprite sprite) =>
+        Upload(sprite, _pending.Remove(sprite.FilePath, out var task) ? task.Result : Decode(sprite.FilePath));
+
+    private SpriteImage? Upload(Sprite sprite, Decoded decoded)
+    {
+        if (decoded.Pixels == null)
+        {
+            Log.Error($"sprite '{sprite.Path}': cannot load the image {sprite.FilePath}: {decoded.Error}; it is not drawn");
             return null;
         }
         int w = decoded.Width, h = decoded.Height;
-        var pixels = Premultiplied(decoded.Data, w * h);
         if (w > MaxPacked || h > MaxPacked)
         {
             var own = new Texture2D(_device, w, h);
-            own.SetData(pixels);
+            own.SetData(decoded.Pixels);
             _own.Add(own);
-            return new SpriteImage(own, Point.Zero, pixels, w, h);
+            return new SpriteImage(own, Point.Zero, decoded.Clear!, w);
         }
         // The cell holds the image and a one-pixel ring of its own edge colours.
         var (page, cell) = Place(w + 2, h + 2);
-        page.Texture.SetData(0, cell, Extruded(pixels, w, h), 0, cell.Width * cell.Height);
-        return new SpriteImage(page.Texture, new Point(cell.X + 1, cell.Y + 1), pixels, w, h);
+        page.Texture.SetData(0, cell, decoded.Pixels, 0, cell.Width * cell.Height);
+        return new SpriteImage(page.Texture, new Point(cell.X + 1, cell.Y + 1), decoded.Clear!, w);
     }
 
     private static Color[] Premultiplied(byte[] rgba, int count)
