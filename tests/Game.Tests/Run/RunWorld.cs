@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Engine;
 using Engine.UI;
 using Game;
@@ -7,10 +9,9 @@ using TestSupport;
 namespace Game.Tests.Run;
 
 /// <summary>
-/// A headless game over the real content (sprites, sounds, templates, the run's windows) with a scene
-/// of its own, so each rule can be driven on a known level: the level builder holding copies of the
-/// flat test stage, the flat bonus test stage and the bare test village, a window manager with its
-/// layers and controls, the real player and camera.
+/// A headless game of the real scene and content, with the tests' levels in its level builder, so each
+/// rule can be driven on a known level: copies of the flat test stage, the flat bonus test stage and
+/// the bare test village (tests/Game.Tests/TestContent), everything else as shipped.
 /// </summary>
 public sealed class RunWorld : IDisposable
 {
@@ -30,39 +31,33 @@ public sealed class RunWorld : IDisposable
 
     public static string RealContent() => ContentRoots.Real;
 
+    /// <summary>
+    /// The real scene with the test levels in its level builder (flat, without tile maps), the edition
+    /// asked for, and the test's extra objects.
+    /// </summary>
     private static string Scene(int stageCount, string stageTemplate, string extraRoots, bool wx)
     {
-        var stages = string.Join(", ", Enumerable.Repeat($"{{ \"template\": \"{stageTemplate}\" }}", stageCount));
-        return $$"""
-            { "objects": [
-              { "name": "AudioPlayManager", "components": [ { "type": "AudioPlayManager" } ] },
-              { "name": "UIManager", "components": [ { "type": "UIManager", "IsWXversion": {{(wx ? "true" : "false")}} } ] },
-              { "name": "Stages", "components": [ { "type": "Stages",
-                "stagesList": [ null, {{stages}} ], "RewardsStagesList": [ { "template": "RunTestBonus" } ],
-                "HomesList": [ { "template": "RunTestHome" } ] } ] },
-              { "name": "Tilemaps" },
-              { "name": "UI", "components": [
-                  { "type": "Canvas" },
-                  { "type": "CommonUI",
-                    "Windows": { "path": "Windows" }, "Controlls": { "path": "Controlls" }, "UI_scene": { "path": "/UI_scene" },
-                    "TargetPlayer": { "path": "/player" }, "AttackBTN": { "path": "Controlls/Attack_btn" },
-                    "HandBTN": { "path": "Controlls/Attack_btn/attackBTN/hand" },
-                    "PrefabBlurPanel": { "template": "BlurPanel" }, "PrefabTips": { "template": "Tips" },
-                    "PrefabTextEffect_1": { "template": "TextEffect" },
-                    "PrefabStageUI": { "template": "RunStageUI" }, "PrefabResultWidow": { "template": "RunResultWindow" },
-                    "PrefabHelpResultWidow": { "template": "RunHelpResultWindow" }, "PrefabFailWindow": { "template": "RunFailWindow" },
-                    "PrefabHelpFailWindow": { "template": "RunHelpFailWindow" }, "PrefabFailMask": { "template": "RunFailMask" },
-                    "PrefabPubupInStage": { "template": "RunPubupInStage" }, "PrefabPopup": { "template": "Popup" },
-                    "PrefabStartGameUI": { "template": "StartGameUI" }, "PrefabHomeUI": { "template": "HomeUI" },
-                    "PrefabSelectStage": { "template": "SelectStage" } } ],
-                "children": [
-                  { "template": "Controlls", "name": "Controlls" },
-                  { "name": "Windows", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] } ] } ] },
-              { "name": "UI_scene", "scale": [0.01, 0.01], "components": [ { "type": "Canvas", "RenderMode": "WorldSpace" }, { "type": "RectTransform", "SizeDelta": [1920, 1080] } ] },
-              { "template": "player", "name": "player", "overrides": [ { "type": "PlayerController", "joystick": { "path": "/UI/Controlls/Joystick" } } ] },
-              { "template": "MainCamera", "name": "MainCamera" }{{(extraRoots.Length > 0 ? ", " + extraRoots : "")}}
-            ] }
-            """;
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentRoots.Real, "Scenes", SceneName + ".json")), documentOptions: options)!;
+        var objects = scene["objects"]!.AsArray();
+        var stages = objects.Select(o => o!["components"]?.AsArray().FirstOrDefault(c => (string?)c!["type"] == "Stages"))
+            .First(c => c != null)!.AsObject();
+        static JsonArray Templates(params string?[] names) =>
+            new(names.Select(n => n == null ? null : (JsonNode)new JsonObject { ["template"] = n }).ToArray());
+        stages["stagesList"] = Templates(new string?[] { null }.Concat(Enumerable.Repeat(stageTemplate, stageCount)).ToArray());
+        stages["TilemapsList"] = new JsonArray();
+        stages["RewardsStagesList"] = Templates("RunTestBonus");
+        stages["RewardsTilemapsList"] = new JsonArray();
+        stages["HomesList"] = Templates("RunTestHome");
+        stages["HomeTilemapsList"] = new JsonArray();
+        objects.Insert(0, JsonNode.Parse($$"""{ "name": "UIManager", "components": [ { "type": "UIManager", "IsWXversion": {{(wx ? "true" : "false")}} } ] }"""));
+        if (extraRoots.Length > 0)
+            foreach (var extra in JsonNode.Parse("[" + extraRoots + "]")!.AsArray().ToArray())
+            {
+                extra!.Parent!.AsArray().Remove(extra);
+                objects.Add(extra);
+            }
+        return scene.ToJsonString();
     }
 
     public void Write(string rel, string text)

@@ -132,12 +132,13 @@ public class StageRunTests
         w.CrossStartLine();
         var coin = w.Level.Transform.Find("coins/coin0")!.Entity.GetComponent<coinCollect>()!;
         var player = w.Player.GetComponent<Collider>()!;
+        var before = w.UI.UI_scene!.Transform.Children.Select(c => c.Entity).ToList();
         coin.SendMessage("OnTriggerEnter", player);
         coin.SendMessage("OnTriggerEnter", player);
         Assert.Equal(1, w.Data.CurrentStageCoin);
         w.Host.Step();
         Assert.False(coin.Entity.Alive);
-        var effect = w.UI.UI_scene!.Transform.TryGetChild(0)?.Entity;
+        var effect = w.UI.UI_scene!.Transform.Children.Select(c => c.Entity).SingleOrDefault(e => !before.Contains(e));
         Assert.NotNull(effect);
         w.Host.StepSeconds(0.6f);
         Assert.False(effect!.Alive);
