@@ -42,6 +42,8 @@ public partial class CommonUI
             SetText(offer?.Find("coinResult"), coins.ToString(), "宝藏结算窗口 ADShadow/coinResult");
             SetText(panel?.Find("coin/Image/coinResult"), coins.ToString(), "宝藏结算窗口 coin/Image/coinResult");
         }
+        // The coins and the finished map are one save: a crash between them must not keep only one.
+        using var batch = Prefs.Batch();
         data.PlayerStatusInfo.TotalCoins = (int)Math.Clamp((long)data.PlayerStatusInfo.TotalCoins + coins, int.MinValue, int.MaxValue);
         data.savePlayerStatusInfo();
         var hide = panel?.Find("setTreasure");
