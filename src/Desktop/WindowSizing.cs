@@ -21,6 +21,7 @@ internal sealed class WindowSizing
     private Point _windowedSize;
     private Point _points;
     private bool _busy;
+    private bool _started;
     private int _recheck;
 
     /// <param name="drawable">The picture's real size in pixels, or null where it can't be known (then the window's size is believed).</param>
@@ -29,6 +30,7 @@ internal sealed class WindowSizing
         _graphics = graphics;
         _window = window;
         _drawable = drawable ?? GlxDrawable.Size;
+        // The window has its real size only once the game runs: the first frame takes it.
         _windowedSize = _points = new Point(window.ClientBounds.Width, window.ClientBounds.Height);
     }
 
@@ -68,6 +70,12 @@ internal sealed class WindowSizing
     /// <summary>Once a frame: the checks after a change.</summary>
     public void Frame()
     {
+        if (!_started)
+        {
+            _started = true;
+            Follow();
+            return;
+        }
         if (_recheck <= 0) return;
         _recheck--;
         Resize();

@@ -59,8 +59,11 @@ public sealed class WindowSizingTests
         {
             try
             {
-                var real = new Point(320, 180);
+                // The window's size as the game starts is not yet the one the mouse works in.
+                var real = new Point(336, 189);
                 var sizing = new WindowSizing(g, window, () => real);
+                sizing.Frame();
+                var first = sizing.WindowPoints;
                 real = new Point(400, 300);
                 sizing.ClientSizeChanged();
                 var afterResize = Look(g);
@@ -71,7 +74,7 @@ public sealed class WindowSizingTests
                 var before = Look(g);
                 real = new Point(1600, 900);
                 for (int i = 0; i < 5; i++) sizing.Frame();
-                return (afterResize, before, Look(g), sizing.WindowPoints);
+                return (afterResize, before, Look(g), (first, sizing.WindowPoints));
             }
             finally { Restore(g); }
         });
@@ -80,6 +83,6 @@ public sealed class WindowSizingTests
         Assert.Equal(new Point(400, 300), beforeLate.BackBuffer);
         Assert.Equal(new Point(1600, 900), late.BackBuffer);
         Assert.Equal(new Rectangle(0, 0, 1600, 900), late.Letterbox);
-        Assert.Equal(new Point(1600, 900), points);
+        Assert.Equal((new Point(336, 189), new Point(1600, 900)), points);
     }
 }
