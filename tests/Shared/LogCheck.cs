@@ -25,8 +25,8 @@ public static class LogCheck
     private static readonly List<string> Expected = new();
     private static bool _watching;
 
-    /// <summary>Warnings that mean the world itself is broken: content it asks for is not there.</summary>
-    public static readonly string[] BrokenWorldWarnings = { "resource not found" };
+    /// <summary>Warnings that mean the world itself is broken: content it asks for is not there, a slot shows nothing.</summary>
+    public static readonly string[] BrokenWorldWarnings = { "resource not found", "has no label" };
 
     /// <summary>Lines containing <paramref name="part"/> are expected by the running test (errors or warnings).</summary>
     public static void Expect(string part)

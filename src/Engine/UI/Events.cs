@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// <summary>
 /// A listener bound in content: a method called by name on a component of a target object, with an
 /// optional fixed argument. Content form:
-/// <c>{ "Target": "path/from/file/root", "Component": "StageUI", "Method": "OpenMenu", "IntArg": 2 }</c>.
+/// <c>{ "Target": "path/from/file/root", "Component": "Door", "Method": "Open", "IntArg": 2 }</c>.
 /// Without a fixed argument, a method with one parameter receives the event's value (a toggle's state).
 /// </summary>
 public sealed class PersistentCall

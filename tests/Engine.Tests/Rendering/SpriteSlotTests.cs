@@ -53,6 +53,7 @@ public class SpriteSlotTests : EngineTest
     [InlineData("hat", "hat_1", null)]
     public void A_slot_shows_the_sprite_of_its_category_and_label(string category, string label, string? sprite)
     {
+        TestSupport.LogCheck.Expect($"has no label '{label}' in category '{category}'");
         var slot = Slot(Figure(), "Slot", category, label);
         var renderer = slot.GetComponent<SpriteRenderer>()!;
         Assert.Equal(sprite, renderer.Sprite?.Path);
@@ -64,6 +65,7 @@ public class SpriteSlotTests : EngineTest
     [Fact]
     public void An_unknown_label_empties_the_slot_with_one_log_line_and_none_is_silent()
     {
+        TestSupport.LogCheck.Expect("has no label");
         var slot = Slot(Figure(), "Hair", "hair", "hair_1");
         slot.Label = "hair_9";
         slot.Label = "hair_9";

@@ -53,6 +53,8 @@ public class VillagerTests : IDisposable
     public void Villagers_dress_by_their_kind_and_number(NPCController.npc_type kind, int num, string shirt, string face, string hat,
         string hair, string eye, string mouth, string weapon, string idle, int lift)
     {
+        // Past the seventh villager the numbered labels are not in the library: those slots show nothing.
+        if (num > 7) TestSupport.LogCheck.Expect("has no label");
         var npc = MakeVillager(kind, num);
         _v.W.Host.Step();
         int[] before = Orders(npc);
