@@ -5,7 +5,7 @@ namespace ArtGen;
 public static class Program
 {
     // Folders this tool owns and rewrites from scratch on every run.
-    static readonly string[] Owned = { "Sprites/Character", "Sprites/Tiles", "Sprites/Backgrounds", "Sprites/World", "Sprites/Particles", "Sprites/UI", "Icons", "Image/Items", "Sprites/Enemies" };
+    static readonly string[] Owned = { "Sprites/Character", "Sprites/Tiles", "Sprites/Backgrounds", "Sprites/World", "Sprites/Particles", "Sprites/UI", "Icons", "Image/Items", "Sprites/Enemies", "Sprites/Traps" };
 
     public static int Main(string[] args)
     {
@@ -22,6 +22,7 @@ public static class Program
         Ui.Register();
         Icons.Register();
         Enemies.Register();
+        Traps.Register();
 
         var dup = Reg.All.GroupBy(s => s.Path).FirstOrDefault(g => g.Count() > 1);
         if (dup != null) { Console.Error.WriteLine("duplicate sprite " + dup.Key); return 1; }

@@ -3,9 +3,9 @@ using Engine.Physics;
 
 namespace Game;
 
-// Kept small until the stage trigger zones land: the zone component with every kind, of which only
-// the treasure map's start zone acts yet. Whoever builds the other kinds replaces this file and keeps
-// the names.
+// Kept small until the stage trigger zones land: the zone component with every kind, of which the
+// traps' and props' arming kinds, the cart contact and the treasure map's start zone act yet. Whoever
+// builds the other kinds replaces this file and keeps the names.
 public class TriggerRange : Component
 {
     public enum E_RangeType
@@ -35,7 +35,38 @@ public class TriggerRange : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (allowEnterCount != 1 || other.Entity.Tag != "Player") return;
-        if (RangeType == E_RangeType.StartLineTreasure) StartLineTreasure();
+        var parent = Transform.Parent?.Entity;
+        // A zone on the wrong parent does nothing.
+        switch (RangeType)
+        {
+            case E_RangeType.LandMonster: if (parent?.GetComponent<LandMonster>() is { } m) m.Triggered = true; break;
+            case E_RangeType.SpearSend: if (parent?.GetComponent<weapon_spear>() is { } s) s.Triggered = true; break;
+            case E_RangeType.BarrelRoll: if (parent?.GetComponent<BarrelRoll>() is { } r) r.Triggered = true; break;
+            case E_RangeType.BarrelBreak: if (parent?.GetComponent<Rigidbody>() is { } b) b.GravityScale = 1; break;
+            case E_RangeType.Trolley: if (parent?.GetComponent<Trolley>() is { } t) t.Triggered = true; break;
+            case E_RangeType.Crossbow: if (parent?.GetComponent<Crossbow>() is { } c) c.Triggered = true; break;
+            case E_RangeType.Elevator: parent?.GetComponent<Engine.Animation.Animator>()?.SetBool("IsMove", true); break;
+            case E_RangeType.Blades: parent?.GetComponent<Engine.Animation.Animator>()?.SetBool("IsRoll", true); break;
+            case E_RangeType.StartLineTreasure: StartLineTreasure(); break;
+            case E_RangeType.EnemyBee: if (parent?.GetComponent<EnemyBee>() is { } e) e.Triggered = true; break;
+        }
+    }
+
+    // A solid zone on a cart: the player rides while it touches.
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.OtherTag != "Player" || allowEnterCount != 1) return;
+        var player = GameManager.Instance.Player;
+        if (player != null) player.IsOntrolley = true;
+        allowEnterCount = 0;
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (collision.OtherTag != "Player") return;
+        var player = GameManager.Instance.Player;
+        if (player != null) player.IsOntrolley = false;
+        allowEnterCount = 1;
     }
 
     // Armed for good: every entry while the player is not running starts the countdown.
