@@ -22,6 +22,8 @@ public class MessageReceiverTests
         // Enemy weapons and projectiles tell the player it was hit; the player fails through the
         // enemy tag of the same object instead, so nothing receives it.
         ["BehitTrue"] = "no receiver by design",
+        // A pick-up tells the player's item sensor that it was taken; the sensor keeps nothing.
+        ["GetMolotovCocktail"] = "no receiver by design",
     };
 
     private static readonly Regex ByName = new(
