@@ -16,6 +16,7 @@ public static class Program
         Character.Register();
         World.Register();
         Village.Register();
+        Guide.Register();
         Tiles.Register();
         Backgrounds.Register();
         Particles.Register();

@@ -278,9 +278,7 @@ public class Stages : Component
         var guides = DataBaseManager.Instance.GuideUIStatusesList;
         if (stage == 1)
         {
-            foreach (var g in guides.ToArray())
-                if (g.GuideUI == GuideManager.GuideUI.StageUI && !g.IsDown)
-                    UIManager.Instance.StageUI?.StartStageUIGuide();
+            if (GuideManager.IsUnfinished(GuideManager.GuideUI.StageUI)) UIManager.Instance.StageUI?.StartStageUIGuide();
         }
         else if (stage == 2)
         {

@@ -20,8 +20,7 @@ public class HomeUI : Component
     {
         var data = DataBaseManager.Instance;
         WriteTotals(TotalStarCount, TotalCoinCount, data.PlayerStatusInfo);
-        foreach (var g in data.GuideUIStatusesList.ToArray())
-            if (g.GuideUI == GuideManager.GuideUI.HomeUI && !g.IsDown) StartHomeUIGuide();
+        if (GuideManager.IsUnfinished(GuideManager.GuideUI.HomeUI)) StartHomeUIGuide();
     }
 
     /// <summary>The stage button: opens stage selection.</summary>
@@ -31,8 +30,8 @@ public class HomeUI : Component
         UIManager.Instance.CommonUI?.ActiveSelectStageUI();
     }
 
-    /// <summary>Starts the home tutorial; the tutorial guide drives its steps.</summary>
-    public void StartHomeUIGuide() => Log.Info("首页引导开始");
+    /// <summary>Starts the home tutorial from its first step (the story); a marker left over goes first.</summary>
+    public void StartHomeUIGuide() => GuideManager.Instance.StartGuide(GuideManager.GuideUI.HomeUI, clearMarker: true);
 
     internal static void WriteTotals(Text? stars, Text? coins, PlayerStatus player)
     {

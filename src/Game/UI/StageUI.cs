@@ -179,5 +179,5 @@ public class StageUI : Component
     }
 
     /// <summary>Starts the stage tutorial.</summary>
-    public void StartStageUIGuide() => Log.Info("关卡引导开始");
+    public void StartStageUIGuide() => GuideManager.Instance.StartGuide(GuideManager.GuideUI.StageUI);
 }

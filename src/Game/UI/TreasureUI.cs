@@ -50,7 +50,6 @@ public partial class TreasureUI : Component
 
     public void InitThisWindow(DataBaseManager.E_StageType _type)
     {
-        var guides = DataBaseManager.Instance.GuideUIStatusesList;
         switch (_type)
         {
             case DataBaseManager.E_StageType.huntTreasure:
@@ -59,8 +58,7 @@ public partial class TreasureUI : Component
                 ShowChild("shareMenu", false);
                 ShowChild("findTreasureMode", true);
                 ShowChild("saveTreasureWindow", false);
-                foreach (var g in guides.ToArray())
-                    if (g.GuideUI == GuideManager.GuideUI.HuntTreasure && !g.IsDown) StartHuntTreasureGuide();
+                if (GuideManager.IsUnfinished(GuideManager.GuideUI.HuntTreasure)) StartHuntTreasureGuide();
                 break;
             case DataBaseManager.E_StageType.saveTreasure:
                 ShowChild("saveTreasureMode", true);
@@ -72,8 +70,7 @@ public partial class TreasureUI : Component
                 var icons = Transform.Find("chest_icons");
                 if (icons == null) Log.Error("宝藏界面没有 chest_icons");
                 else foreach (var icon in icons.Children.ToArray()) setChestIcons(icon, icon.SiblingIndex);
-                foreach (var g in guides.ToArray())
-                    if (g.GuideUI == GuideManager.GuideUI.SaveTreasure && !g.IsDown) StartSaveTreasureGuide();
+                if (GuideManager.IsUnfinished(GuideManager.GuideUI.SaveTreasure)) StartSaveTreasureGuide();
                 break;
         }
         DataBaseManager.Instance.CurrentStageCoin = 0;
@@ -90,10 +87,10 @@ public partial class TreasureUI : Component
     }
 
     /// <summary>Starts the hunt tutorial.</summary>
-    public void StartHuntTreasureGuide() => Log.Info("寻宝引导开始");
+    public void StartHuntTreasureGuide() => GuideManager.Instance.StartGuide(GuideManager.GuideUI.HuntTreasure);
 
     /// <summary>Starts the hide-treasure tutorial.</summary>
-    public void StartSaveTreasureGuide() => Log.Info("藏宝引导开始");
+    public void StartSaveTreasureGuide() => GuideManager.Instance.StartGuide(GuideManager.GuideUI.SaveTreasure);
 
     /// <summary>The level's "chests": child 0 of the builder's level; none when missing.</summary>
     internal static Transform? LevelChests() => StageManager.Instance.Stages?.Transform.TryGetChild(0)?.Find("chests");

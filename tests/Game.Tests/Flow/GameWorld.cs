@@ -66,6 +66,13 @@ public sealed class GameWorld : IDisposable
         return this;
     }
 
+    /// <summary>Marks every tutorial finished, as for a returning player: no story, no hints.</summary>
+    public GameWorld FinishTutorials()
+    {
+        foreach (var g in Data.GuideUIStatusesList) g.IsDown = true;
+        return this;
+    }
+
     /// <summary>Steps until no scene load is pending, then two more frames for first-frame hooks and the UI pass.</summary>
     public void Settle()
     {

@@ -177,10 +177,10 @@ public class LevelBuilderTests : IDisposable
     {
         _w.Data.GuideUIStatusesList.Single(g => g.GuideUI == GuideManager.GuideUI.StageUI).IsDown = finished;
         _w.Data.PlayerStatusInfo.CurrentStage = 1;
-        var before = _w.CountLogged("关卡引导开始");
+        GuideManager.Instance.CurrentGuideUI = null;
         _w.Builder.GoStage(DataBaseManager.E_StageType.normal, "");
         _w.Settle();
-        Assert.Equal(starts, _w.CountLogged("关卡引导开始") - before);
+        Assert.Equal(starts == 1 ? GuideManager.GuideUI.StageUI : null, GuideManager.Instance.CurrentGuideUI?.UIName);
     }
 
     [Theory]

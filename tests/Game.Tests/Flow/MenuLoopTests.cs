@@ -23,6 +23,8 @@ public class MenuLoopTests : IDisposable
         TestSupport.LogCheck.Expect("PrefabTreasureUI 没有设置模板");
         // Launch: the engine's load, then the window manager's load into the start screen.
         _w.Launch();
+        // A returning player: the new player's story and hints are the guide's tests.
+        _w.FinishTutorials();
         Assert.Equal(2, _w.Counter.Loads);
         Assert.Equal(new[] { "BlurPanel", "StartGameUI" }, _w.WindowNames);
         Assert.False(_w.UI.Controlls!.ActiveSelf);

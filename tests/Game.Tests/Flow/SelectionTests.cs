@@ -154,13 +154,13 @@ public class SelectionTests : IDisposable
         _w.Data.PlayerStatusInfo.TotalStars = 12;
         _w.Data.PlayerStatusInfo.TotalCoins = 345;
         _w.Data.GuideUIStatusesList.Single(g => g.GuideUI == GuideManager.GuideUI.HomeUI).IsDown = finished;
-        int before = _w.CountLogged("首页引导开始");
+        GuideManager.Instance.CurrentGuideUI = null;
         _w.UI.ActiveHomeUI();
         _w.Host.StepFrames(2);
         var home = _w.Window("HomeUI");
         Assert.Equal("12", _w.Component<Text>(home, "Stars/Count").Value);
         Assert.Equal("345", _w.Component<Text>(home, "Coins/Count").Value);
-        Assert.Equal(starts, _w.CountLogged("首页引导开始") - before);
+        Assert.Equal(starts == 1 ? GuideManager.GuideUI.HomeUI : null, GuideManager.Instance.CurrentGuideUI?.UIName);
         Assert.Same(home.GetComponent<HomeUI>(), UIManager.Instance.HomeUI);
     }
 }

@@ -7,7 +7,7 @@ namespace Game.Tests.Flow;
 
 public class WindowManagerTests : IDisposable
 {
-    private readonly GameWorld _w = new GameWorld().Launch();
+    private readonly GameWorld _w = new GameWorld().Launch().FinishTutorials();
 
     public void Dispose() => _w.Dispose();
 

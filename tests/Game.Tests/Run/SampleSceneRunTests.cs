@@ -45,12 +45,14 @@ public class SampleSceneRunTests
     {
         int next = 0;
         bool down = false;
+        // The presses are x positions in the level, wherever the builder put it.
+        float origin = StageManager.Instance.Stages!.Transform.GetChild(0).Position.X;
         g.Host.KeyDown(Keys.D);
         for (int f = 0; f < seconds * 60; f++)
         {
             var player = GameManager.Instance.Player!;
             if (down) { g.Host.KeyUp(Keys.Space); down = false; }
-            else if (next < presses.Length && player.Transform.Position.X >= presses[next]) { g.Host.KeyDown(Keys.Space); down = true; next++; }
+            else if (next < presses.Length && player.Transform.Position.X - origin >= presses[next]) { g.Host.KeyDown(Keys.Space); down = true; next++; }
             g.Host.Step();
             if (g.Window("RunResultWindow") != null || g.Window("RunFailWindow") != null) break;
         }
@@ -110,7 +112,8 @@ public class SampleSceneRunTests
     public void An_enemy_on_the_way_fails_the_run_after_the_closing_mask()
     {
         using var g = new Game();
-        var enemy = Runtime.Instantiate(Runtime.Content.LoadTemplate("Enemy")!, new Vector2(6, 0));
+        var level = StageManager.Instance.Stages!.Transform.GetChild(0).Position;
+        var enemy = Runtime.Instantiate(Runtime.Content.LoadTemplate("Enemy")!, level + new Vector2(6, 0));
         Play(g, Array.Empty<float>(), seconds: 2.2f);
         Assert.NotNull(g.Window("RunFailMask"));
         g.Host.StepSeconds(1.6f);

@@ -10,9 +10,13 @@ public sealed class VillageWorld : IDisposable
 {
     public readonly GameWorld W = new();
 
-    public VillageWorld()
+    /// <summary>The village with the home HUD; a returning player's unless <paramref name="newPlayer"/> (then the home tutorial runs).</summary>
+    public VillageWorld(bool newPlayer = false)
     {
         W.Launch();
+        if (!newPlayer)
+            foreach (var g in W.Data.GuideUIStatusesList)
+                if (g.GuideUI == GuideManager.GuideUI.HomeUI) g.IsDown = true;
         W.Builder.GoHome(1, "HomeUI");
         W.Settle();
     }
@@ -27,7 +31,7 @@ public sealed class VillageWorld : IDisposable
     public void PlayerAt(float x, float y = 0.05f)
     {
         var body = W.Player.GetComponent<Rigidbody>()!;
-        W.Player.Transform.Position = new Vector2(x, y);
+        W.Player.Transform.Position = W.Level.Transform.Position + new Vector2(x, y);
         body.Velocity = Vector2.Zero;
         W.Host.StepFrames(4);
     }
@@ -37,7 +41,7 @@ public sealed class VillageWorld : IDisposable
     {
         var e = new Entity("TestZone" + kind);
         e.Transform.SetParent(W.Level.Transform);
-        e.Transform.Position = new Vector2(x, 0);
+        e.Transform.LocalPosition = new Vector2(x, 0);
         var box = e.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector2(width, 3);

@@ -1,0 +1,124 @@
+using Engine;
+using Engine.Rendering;
+using Engine.Tweens;
+using Microsoft.Xna.Framework;
+
+namespace Game;
+
+// The opening story: the main villager's line, seven villagers answering, the player's walk home.
+// Every step is a delayed call on this surviving object, so each one looks its targets up again
+// and skips what a reload has destroyed; the controls always come back.
+public partial class StageManager
+{
+    public const string MainNPCLine = "想要我的宝藏吗？它就在那儿！！";
+    internal static readonly string[] AnswerLines = { "那是哪儿？", "对呀，那是哪儿？？", "你倒是说在哪呀？" };
+    public static readonly Vector2 StoryPlayerStart = new(9.94f, -5.06f);
+    public const float StoryHomeX = 0.38f;
+    public const float StoryVillagerY = -3.72f;
+    public const int StoryVillagers = 7;
+    internal static Random StoryRandom = new();
+
+    /// <summary>Starts the opening story in the village.</summary>
+    public void StartAnimationGuide()
+    {
+        var ui = UIManager.Instance.CommonUI;
+        ShowStoryScreens(ui, false);
+        var player = ui?.TargetPlayer;
+        if (Entity.IsAlive(player))
+        {
+            foreach (var sprite in FigureSprites(player!.Transform)) sprite.Color = new Color(1f, 1f, 1f, 0f);
+            player.Transform.Position = StoryPlayerStart;
+        }
+        MainNPC = FindNpc2(Stages?.Transform.TryGetChild(0));
+        if (MainNPC == null) Log.Warn("家园里没有 Npc2，开场故事没有主角村民");
+        CallLater(nameof(mainNPCSpeake), 1f);
+        CallLater(nameof(movePlayerToHome), 4f);
+        tempNPC = new List<Transform>();
+        // A story told again in the same run speaks from the first line again.
+        tempNum = 0;
+        var builder = Stages;
+        var template = builder?.PrefabExtraNPC;
+        if (builder == null || template == null) Log.Warn("没有关卡构建器或村民模板，开场故事没有其他村民");
+        for (int k = 1; k <= StoryVillagers; k++)
+        {
+            int x = StoryRandom.Next(9, 20);
+            if (builder != null && template != null)
+            {
+                var npc = Runtime.Instantiate(template, builder.Transform);
+                var controller = npc.GetComponent<NPCController>();
+                if (controller != null) controller._num = k;
+                npc.Transform.LocalPosition = new Vector2(x, StoryVillagerY);
+                tempNPC.Add(npc.Transform);
+                // They appear out of nothing: transparent first, whatever the template's colours.
+                foreach (var sprite in FigureSprites(npc.Transform))
+                {
+                    sprite.Color = new Color(1f, 1f, 1f, 0f);
+                    sprite.ColorTo(Color.White, 1f).SetTarget(sprite);
+                }
+            }
+            CallLater(nameof(activeSpeakBox), k + 1);
+        }
+    }
+
+    public void mainNPCSpeake()
+    {
+        if (MainNPC != null && MainNPC.Alive) UIManager.Instance.CommonUI?.ActiveSpeakBox(MainNPC, MainNPCLine);
+    }
+
+    public void activeSpeakBox()
+    {
+        int n = tempNum;
+        tempNum += 1;
+        if (n < 0 || n >= tempNPC.Count || !tempNPC[n].Alive) return;
+        UIManager.Instance.CommonUI?.ActiveSpeakBox(tempNPC[n], AnswerLines[n % 3]);
+    }
+
+    public void movePlayerToHome()
+    {
+        var player = UIManager.Instance.CommonUI?.TargetPlayer;
+        if (Entity.IsAlive(player))
+        {
+            var move = Tween.To(() => player!.Transform.Position.X,
+                x => player!.Transform.Position = new Vector2(x, player.Transform.Position.Y), StoryHomeX, 2f);
+            Tween.Sequence().Append(move).AppendCallback(appendCallBack).SetTarget(player);
+        }
+        CallLater(nameof(activeHomeUI), 3f);
+    }
+
+    public void appendCallBack()
+    {
+        var player = UIManager.Instance.CommonUI?.TargetPlayer;
+        if (!Entity.IsAlive(player)) return;
+        foreach (var sprite in FigureSprites(player!.Transform)) sprite.ColorTo(Color.White, 1f).SetTarget(sprite);
+    }
+
+    public void activeHomeUI() => ShowStoryScreens(UIManager.Instance.CommonUI, true);
+
+    private static void ShowStoryScreens(CommonUI? ui, bool shown)
+    {
+        if (ui == null) return;
+        ui.SetControlls(shown);
+        if (Entity.IsAlive(ui.Windows)) ui.Windows!.Transform.TryGetChild(0)?.Entity.SetActive(shown);
+    }
+
+    /// <summary>The sprites directly under the figure (child 0), the sprite-less skeleton left out.</summary>
+    internal static List<SpriteRenderer> FigureSprites(Transform owner)
+    {
+        var list = new List<SpriteRenderer>();
+        var figure = owner.TryGetChild(0);
+        if (figure == null) return list;
+        foreach (var child in figure.Children)
+        {
+            if (child.Entity.Name == "bone_1") continue;
+            var sprite = child.Entity.GetComponent<SpriteRenderer>();
+            if (sprite != null) list.Add(sprite);
+        }
+        return list;
+    }
+
+    private static Transform? FindNpc2(Transform? level)
+    {
+        if (level == null) return null;
+        return level.Find("Npc2") ?? level.Find("Villagers/Npc2");
+    }
+}
