@@ -27,7 +27,7 @@ public class StagePhysicsBench
         _data = Path.Combine(Path.GetTempPath(), "physics-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_data);
         Application.DataPath = _data;
-        _host = new HeadlessHost(prefs: new MemoryPreferenceStore());
+        _host = new HeadlessHost(prefs: new MemoryPreferenceStore(), game: GameInfo.Identity);
         _host.Boot();
         _host.Step();
         _host.StepUntilLoaded();
@@ -76,7 +76,7 @@ public class SensorCrowdBench
         _root = Path.Combine(Path.GetTempPath(), "bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_root);
         Log.ToConsole = false;
-        _host = new HeadlessHost(_root);
+        _host = new HeadlessHost(_root, game: GameInfo.Identity);
         float length = Coins * 0.4f;
         var level = new Entity("level");
         var map = level.AddComponent<TileMap>();

@@ -9,8 +9,9 @@ namespace Bench;
 /// </summary>
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
+        if (args.Contains("--fresh-play")) return FreshPlay.Run(allocations: args.Contains("--allocations"));
         var list = new List<string>();
         // Results land beside the binaries (ignored by git) unless told otherwise.
         if (!args.Contains("--artifacts"))
@@ -24,5 +25,6 @@ public static class Program
             else list.Add(a);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(list.ToArray());
+        return 0;
     }
 }

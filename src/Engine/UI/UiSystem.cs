@@ -83,38 +83,64 @@ public sealed class UiSystem : IEngineSystem
         return ComputeCamera();
     }
 
+    // Asked for outside passes, possibly many times a frame: one list per thread, kept.
+    [ThreadStatic] private static DrawList? _cameraScratch;
+
     private static (Vector2, float) ComputeCamera()
     {
-        var scratch = new DrawList();
+        var scratch = _cameraScratch ??= new DrawList();
+        scratch.Clear();
+        scratch.CameraPosition = Vector2.Zero;
+        scratch.CameraOrthoSize = 5.4f;
         var loop = EngineLoop.Current;
         if (loop != null)
-            foreach (var s in loop.FindAll<IDrawSetup>())
-                if (s is not Component c || c.IsActiveAndEnabled)
-                {
-                    try { s.Setup(scratch); }
-                    catch (Exception e) { Log.Error("camera setup failed while the UI looked for the camera", e); }
-                }
+        {
+            var all = loop.AllComponents;
+            for (int i = 0, n = all.Count; i < n && i < all.Count; i++)
+            {
+                var c = all[i];
+                if (c is not IDrawSetup s || c.Destroyed || !c.IsActiveAndEnabled) continue;
+                try { s.Setup(scratch); }
+                catch (Exception e) { Log.Error("camera setup failed while the UI looked for the camera", e); }
+            }
+        }
         return (scratch.CameraPosition, scratch.CameraOrthoSize);
     }
 
     // ------------------------------------------------------------------ passes
 
     /// <summary>Root canvases in drawing order: sort order, then their place in the hierarchy.</summary>
+    private readonly List<Canvas> _rootCanvases = new();
+    private readonly Dictionary<Canvas, List<int>> _rootKeys = new();
+    private readonly List<List<int>> _spareKeys = new();
+    private Comparison<Canvas>? _byDrawingOrder;
+
+    /// <summary>The list is reused from pass to pass.</summary>
     private List<Canvas> RootCanvases()
     {
-        var roots = _canvases.Where(c => c.Alive && c.IsActiveAndEnabled && c.IsRoot).ToList();
-        var keys = roots.ToDictionary(c => c, HierarchyKey);
-        roots.Sort((a, b) =>
+        foreach (var k in _rootKeys.Values) _spareKeys.Add(k);
+        _rootKeys.Clear();
+        _rootCanvases.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.Alive || !c.IsActiveAndEnabled || !c.IsRoot) continue;
+            _rootCanvases.Add(c);
+            _rootKeys[c] = HierarchyKey(c);
+        }
+        _byDrawingOrder ??= (a, b) =>
         {
             int s = a.SortOrder.CompareTo(b.SortOrder);
-            return s != 0 ? s : CompareKeys(keys[a], keys[b]);
-        });
-        return roots;
+            return s != 0 ? s : CompareKeys(_rootKeys[a], _rootKeys[b]);
+        };
+        _rootCanvases.Sort(_byDrawingOrder);
+        return _rootCanvases;
     }
 
-    private static List<int> HierarchyKey(Component c)
+    private List<int> HierarchyKey(Component c)
     {
-        var key = new List<int>();
+        List<int> key;
+        if (_spareKeys.Count > 0) { key = _spareKeys[^1]; _spareKeys.RemoveAt(_spareKeys.Count - 1); key.Clear(); }
+        else key = new List<int>();
         for (var t = c.Transform; t != null; t = t.Parent) key.Add(t.SiblingIndex);
         key.Reverse();
         return key;
