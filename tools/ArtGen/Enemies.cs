@@ -236,13 +236,13 @@ public static class Enemies
         c.Restore();
     }
 
+    // A burst the same both ways, since a strike box is made unmirrored whichever way its maker faces.
     static void Slash(SKCanvas c)
     {
-        for (int i = 0; i < 3; i++)
-        {
-            using var s = Diff(Circle(-8 + i * 8, 0, 38 - i * 4), Circle(-20 + i * 8, 4, 36 - i * 4));
-            Shape(c, s, i == 1 ? Col.A(SKColors.White, 0.95f) : Col.A(C("#FFE787"), 0.8f), 0, 1, 0, false);
-        }
+        using var outer = Star(0, 0, 40, 16, 8, 90); Shape(c, outer, Col.A(C("#FFE787"), 0.85f), 0, 1, 0, false);
+        using var inner = Star(0, 0, 26, 10, 8, 112.5f); Shape(c, inner, Col.A(SKColors.White, 0.95f), 0, 1, 0, false);
+        Line(c, Curve(-30, -8, 0, 6, 30, -8), Col.A(C("#F0605A"), 0.9f), 3);
+        Line(c, Curve(-30, 8, 0, -6, 30, 8), Col.A(C("#F0605A"), 0.9f), 3);
     }
 
     static void Bite(SKCanvas c)

@@ -23,6 +23,9 @@ var sounds = new (string Name, Func<Track> Make)[]
     ("StageFail", Effects.StageFail),
     ("ItemPurchase", Effects.ItemPurchase),
     ("OnClothes", Effects.OnClothes),
+    ("EnemyBite", EnemySounds.EnemyBite),
+    ("EnemyDie", EnemySounds.EnemyDie),
+    ("EnemySwoop", EnemySounds.EnemySwoop),
 };
 
 string outDir = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "content", "Audios");

@@ -103,8 +103,10 @@ public sealed class HurtingTests : IDisposable
         bat.SendMessage("Behit", EnemyWorld.Hit(attacker)); // the bat cries its death sound at every hit
         land.SendMessage("Behit", EnemyWorld.Hit(attacker)); // the beast says nothing when hit
         Assert.Equal(1, _w.W.Sound.Started.Count - before);
+        Assert.Contains("EnemyDie", _w.W.Sound.Started[^1].Clip);
         land.SendMessage("Die");
         Assert.Equal(2, _w.W.Sound.Started.Count - before);
+        Assert.Contains("EnemyDie", _w.W.Sound.Started[^1].Clip);
     }
 
     [Fact]
