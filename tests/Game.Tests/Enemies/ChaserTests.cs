@@ -139,4 +139,20 @@ public sealed class ChaserTests : IDisposable
         Assert.False(right.Alive);
         Assert.False(left.Alive);
     }
+
+    [Fact]
+    public void At_a_low_frame_rate_the_strike_and_its_end_still_come_from_the_clip()
+    {
+        var rider = _w.Spawn("EnemyGoblinRider", new Vector2(-20, 0)).GetComponent<EnemyGoblinRider>()!;
+        rider.NoMove = true;
+        rider.TargetPlayer = EnemyWorld.Marker(new Vector2(-21.5f, 0)).Transform;
+        _w.Frames(2);
+        var anim = rider.GetComponent<Animator>()!;
+        Assert.True(_w.W.StepUntil(() => anim.IsInState("attack"), 0.5f));
+        // One frame of 0.6 s covers the whole strike clip: its hit box, the halberd and its end all happen.
+        _w.W.Host.Step(0.6f);
+        Assert.Single(Runtime.FindAll<EnemyWeaponFly>());
+        Assert.Single(Runtime.FindAll<arrowNoMove>());
+        Assert.False(anim.GetBool("attack"));
+    }
 }
