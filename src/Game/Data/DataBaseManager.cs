@@ -376,7 +376,8 @@ public partial class DataBaseManager : TSingleton<DataBaseManager>
         saveStageListInfo();
     }
 
-    private static int AddCoins(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
+    /// <summary>The balance after <paramref name="amount"/> more coins, held at the int range instead of wrapping.</summary>
+    internal static int AddCoins(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
 
     public void initStoreSelected()
     {

@@ -195,7 +195,7 @@ public partial class GameManager
         }
         var data = DataBaseManager.Instance;
         AudioPlayManager.instance?.PlayOnceAudio("ItemPurchase");
-        data.PlayerStatusInfo.TotalCoins += owed.Value;
+        data.PlayerStatusInfo.TotalCoins = DataBaseManager.AddCoins(data.PlayerStatusInfo.TotalCoins, owed.Value);
         data.savePlayerStatusInfo();
         Toast(string.Format(RewardToast, owed.Value));
     }

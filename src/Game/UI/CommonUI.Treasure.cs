@@ -44,7 +44,7 @@ public partial class CommonUI
         }
         // The coins and the finished map are one save: a crash between them must not keep only one.
         using var batch = Prefs.Batch();
-        data.PlayerStatusInfo.TotalCoins = (int)Math.Clamp((long)data.PlayerStatusInfo.TotalCoins + coins, int.MinValue, int.MaxValue);
+        data.PlayerStatusInfo.TotalCoins = DataBaseManager.AddCoins(data.PlayerStatusInfo.TotalCoins, coins);
         data.savePlayerStatusInfo();
         var hide = panel?.Find("setTreasure");
         if (!UIManager.Instance.IsWXversion) hide?.Entity.SetActive(false);

@@ -155,6 +155,18 @@ public sealed class RewardVideoTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_on_a_full_balance_keeps_it_full_instead_of_wrapping_negative()
+    {
+        var ads = ReadyAds();
+        _w.Data.PlayerStatusInfo.TotalCoins = int.MaxValue - 10;
+        var ad = PlayAndLoad(ads, coins: 30);
+        ad.Verify(true);
+        _w.Host.Step();
+        Assert.Equal(int.MaxValue, _w.Data.PlayerStatusInfo.TotalCoins);
+        Assert.Contains($"\"TotalCoins\": {int.MaxValue}", Prefs.GetString("PlayerStatusInfo"));
+    }
+
+    [Fact]
     public void A_verify_that_was_not_earned_grants_nothing_and_clears_the_wish_to_play()
     {
         var ads = ReadyAds();
