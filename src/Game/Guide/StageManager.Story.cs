@@ -6,10 +6,14 @@ using Microsoft.Xna.Framework;
 namespace Game;
 
 // The opening story: the main villager's line, seven villagers answering, the player's walk home.
-// Every step is a delayed call on this surviving object, so each one looks its targets up again
-// and skips what a reload has destroyed; the controls always come back.
+// Every step is a delayed call on this surviving object. The story belongs to the scene it started
+// in: after a reload its steps find that scene's player and window manager gone and skip, and the
+// new scene keeps its own controls.
 public partial class StageManager
 {
+    private Entity? _storyPlayer;
+    private CommonUI? _storyUI;
+
     public const string MainNPCLine = "想要我的宝藏吗？它就在那儿！！";
     internal static readonly string[] AnswerLines = { "那是哪儿？", "对呀，那是哪儿？？", "你倒是说在哪呀？" };
     public static readonly Vector2 StoryPlayerStart = new(9.94f, -5.06f);
@@ -22,8 +26,10 @@ public partial class StageManager
     public void StartAnimationGuide()
     {
         var ui = UIManager.Instance.CommonUI;
+        _storyUI = ui;
         ShowStoryScreens(ui, false);
         var player = ui?.TargetPlayer;
+        _storyPlayer = player;
         if (Entity.IsAlive(player))
         {
             foreach (var sprite in FigureSprites(player!.Transform)) sprite.Color = new Color(1f, 1f, 1f, 0f);
@@ -60,9 +66,12 @@ public partial class StageManager
         }
     }
 
+    private CommonUI? StoryUI => Component.IsAlive(_storyUI) ? _storyUI : null;
+    private Entity? StoryPlayer => Entity.IsAlive(_storyPlayer) ? _storyPlayer : null;
+
     public void mainNPCSpeake()
     {
-        if (MainNPC != null && MainNPC.Alive) UIManager.Instance.CommonUI?.ActiveSpeakBox(MainNPC, MainNPCLine);
+        if (MainNPC != null && MainNPC.Alive) StoryUI?.ActiveSpeakBox(MainNPC, MainNPCLine);
     }
 
     public void activeSpeakBox()
@@ -70,13 +79,13 @@ public partial class StageManager
         int n = tempNum;
         tempNum += 1;
         if (n < 0 || n >= tempNPC.Count || !tempNPC[n].Alive) return;
-        UIManager.Instance.CommonUI?.ActiveSpeakBox(tempNPC[n], AnswerLines[n % 3]);
+        StoryUI?.ActiveSpeakBox(tempNPC[n], AnswerLines[n % 3]);
     }
 
     public void movePlayerToHome()
     {
-        var player = UIManager.Instance.CommonUI?.TargetPlayer;
-        if (Entity.IsAlive(player))
+        var player = StoryPlayer;
+        if (player != null)
         {
             var move = Tween.To(() => player!.Transform.Position.X,
                 x => player!.Transform.Position = new Vector2(x, player.Transform.Position.Y), StoryHomeX, 2f);
@@ -87,12 +96,12 @@ public partial class StageManager
 
     public void appendCallBack()
     {
-        var player = UIManager.Instance.CommonUI?.TargetPlayer;
-        if (!Entity.IsAlive(player)) return;
-        foreach (var sprite in FigureSprites(player!.Transform)) sprite.ColorTo(Color.White, 1f).SetTarget(sprite);
+        var player = StoryPlayer;
+        if (player == null) return;
+        foreach (var sprite in FigureSprites(player.Transform)) sprite.ColorTo(Color.White, 1f).SetTarget(sprite);
     }
 
-    public void activeHomeUI() => ShowStoryScreens(UIManager.Instance.CommonUI, true);
+    public void activeHomeUI() => ShowStoryScreens(StoryUI, true);
 
     private static void ShowStoryScreens(CommonUI? ui, bool shown)
     {
