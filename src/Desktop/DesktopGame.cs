@@ -31,6 +31,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private GameFont? _font;
     private DrawListRenderer? _renderer;
     private CaptureRun? _capture;
+    private Func<Point, (Vector2 Reference, bool Inside)>? _toReference;
+    private Letterbox _box;
+    private Point _buffer, _client;
     private bool _drewFirstFrame;
     private bool _failed;
     private StartupFault? _fault;
@@ -188,21 +191,25 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _sizing!.Frame();
         var pp = GraphicsDevice.PresentationParameters;
-        var box = new Letterbox(pp.BackBufferWidth, pp.BackBufferHeight);
-        var client = _sizing.WindowPoints;
-        // Window points to back-buffer pixels (they differ on high-density screens), then to reference pixels.
-        (Vector2, bool) Map(Point p)
-        {
-            var pixel = new Vector2(p.X * pp.BackBufferWidth / (float)Math.Max(1, client.X), p.Y * pp.BackBufferHeight / (float)Math.Max(1, client.Y));
-            return (box.ToReference(pixel, out bool inside), inside);
-        }
+        _buffer = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        _box = new Letterbox(_buffer.X, _buffer.Y);
+        _client = _sizing.WindowPoints;
         // Nothing stays held while another window has the keyboard.
-        var events = _input!.Collect(Map, IsActive);
+        var events = _input!.Collect(_toReference ??= ToReference, IsActive);
         Input.FeedEvents(events);
-        if (Input.WasKeyPressed(Keys.F11)) {
+        if (Input.WasKeyPressed(Keys.F11))
+        {
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _sizing.ToggleFullScreen(new Point(mode.Width, mode.Height));
         }
+    }
+
+    // Window points to back-buffer pixels (they differ on high-density screens), then to reference
+    // pixels, with this frame's sizes; one delegate for the whole run, not one a frame.
+    private (Vector2 Reference, bool Inside) ToReference(Point p)
+    {
+        var pixel = new Vector2(p.X * _buffer.X / (float)Math.Max(1, _client.X), p.Y * _buffer.Y / (float)Math.Max(1, _client.Y));
+        return (_box.ToReference(pixel, out bool inside), inside);
     }
 
     // ------------------------------------------------------------------ capture

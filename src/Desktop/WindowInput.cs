@@ -19,7 +19,9 @@ internal sealed class WindowInput : IDisposable
     private readonly record struct Raw(RawKind Kind, bool Down, Keys Key, int X, int Y, float Wheel);
 
     private readonly object _gate = new();
-    private readonly List<Raw> _raw = new();
+    // Filled by SDL's watch and the window's key events; swapped with the frame's list under the lock.
+    private List<Raw> _raw = new();
+    private List<Raw> _taken = new();
     private readonly List<InputEvent> _events = new();
     private readonly HashSet<Keys> _held = new();
     private bool _pointerHeld;
@@ -51,12 +53,8 @@ internal sealed class WindowInput : IDisposable
     public IReadOnlyList<InputEvent> Collect(Func<Point, (Vector2 Reference, bool Inside)> map, bool active)
     {
         _events.Clear();
-        List<Raw> raw;
-        lock (_gate)
-        {
-            raw = _raw.Count == 0 ? EmptyRaw : new List<Raw>(_raw);
-            _raw.Clear();
-        }
+        _taken.Clear();
+        lock (_gate) (_raw, _taken) = (_taken, _raw);
         if (!active)
         {
             foreach (var k in _held) _events.Add(InputEvent.Up(k));
@@ -65,7 +63,7 @@ internal sealed class WindowInput : IDisposable
             _pointerHeld = false;
             return _events;
         }
-        foreach (var r in raw)
+        foreach (var r in _taken)
         {
             switch (r.Kind)
             {
@@ -92,8 +90,6 @@ internal sealed class WindowInput : IDisposable
         if (_watch == null) SampleMouse(map);
         return _events;
     }
-
-    private static readonly List<Raw> EmptyRaw = new();
 
     private void Point(Func<Point, (Vector2 Reference, bool Inside)> map, int x, int y) =>
         (_pointer, _pointerInside) = map(new Point(x, y));

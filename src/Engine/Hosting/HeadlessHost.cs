@@ -113,7 +113,7 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public void StepWith(IEnumerable<InputEvent> events, float dt = 1f / 60f)
     {
-        Input.FeedEvents(events);
+        Input.FeedEvents(events as IReadOnlyList<InputEvent> ?? events.ToList());
         _pointer = Input.PointerPosition;
         _pointerDown = Input.PointerDown;
         foreach (var e in Input.Events)

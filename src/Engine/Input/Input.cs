@@ -49,15 +49,17 @@ public static class Input
     public static bool WasKeyReleased(Keys k) => ReleasedNow.Contains(k);
 
     /// <summary>The host's events since the last frame, once a frame before the loop runs.</summary>
-    public static void FeedEvents(IEnumerable<InputEvent> events)
+    public static void FeedEvents(IReadOnlyList<InputEvent> events)
     {
         FrameEvents.Clear();
         PressedNow.Clear();
         ReleasedNow.Clear();
         PointerPressed = PointerReleased = false;
         WheelDelta = 0;
-        foreach (var e in events)
+        // By index: a foreach over the interface would box the list's enumerator every frame.
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             switch (e.Kind)
             {
                 case InputEventKind.KeyDown:
