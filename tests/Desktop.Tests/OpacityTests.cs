@@ -30,7 +30,18 @@ public class OpacityTests
     public void A_region_is_opaque_only_when_every_texel_it_can_sample_is(string _, float x0, float y0, float x1, float y1, bool opaque) =>
         Assert.Equal(opaque, Image.IsOpaque(x0 + 5, y0 + 7, x1 + 5, y1 + 7));
 
+    [Theory]
+    [InlineData("well inside the clear half", 17, 0, 32, 16, true)]
+    [InlineData("a region whose filter reaches the red half", 16, 0, 32, 16, false)]
+    [InlineData("the whole image", 0, 0, 32, 16, false)]
+    public void A_region_is_clear_only_when_every_texel_it_can_sample_is(string _, float x0, float y0, float x1, float y1, bool clear) =>
+        Assert.Equal(clear, Image.IsClear(x0 + 5, y0 + 7, x1 + 5, y1 + 7));
+
     [Fact]
-    public void An_image_without_pixels_is_never_taken_for_opaque() =>
-        Assert.False(new SpriteImage(null!, Point.Zero).IsOpaque(0, 0, 1, 1));
+    public void An_image_without_pixels_is_never_taken_for_opaque_or_clear()
+    {
+        var bare = new SpriteImage(null!, Point.Zero);
+        Assert.False(bare.IsOpaque(0, 0, 1, 1));
+        Assert.False(bare.IsClear(0, 0, 1, 1));
+    }
 }

@@ -401,12 +401,23 @@ internal sealed class DrawListRenderer : IDisposable
             foreach (var (cy0, cy1, cvBottom, cvTop) in _rows)
             {
                 if (cy1 <= cy0) continue;
-                _batch.SetBlend(solid && image.IsOpaque(cu0 * tw, cvTop * th, cu1 * tw, cvBottom * th) ? BlendState.Opaque : BlendState.AlphaBlend);
-                // The transform already holds the flips (and any mirroring of parents): corners go through it as they are.
-                _batch.Quad(tex, P(cx0, cy1, m), P(cx1, cy1, m), P(cx0, cy0, m), P(cx1, cy0, m),
-                    new Vector2(cu0, cvTop), new Vector2(cu1, cvBottom), color);
+                Cell(image, m, cx0, cx1, cy0, cy1, cu0, cu1, cvBottom, cvTop, color, solid);
             }
         }
+    }
+
+    /// <summary>One cell of a sprite: not drawn when its texels are all clear, without blending when all opaque.</summary>
+    private void Cell(SpriteImage image, Matrix m, float cx0, float cx1, float cy0, float cy1, float cu0, float cu1, float cvBottom, float cvTop,
+        Color color, bool solid)
+    {
+        var tex = image.Texture;
+        float tw = tex.Width, th = tex.Height;
+        float tx0 = cu0 * tw, tx1 = cu1 * tw, tyTop = cvTop * th, tyBottom = cvBottom * th;
+        if (image.IsClear(tx0, tyTop, tx1, tyBottom)) return;
+        _batch.SetBlend(solid && image.IsOpaque(tx0, tyTop, tx1, tyBottom) ? BlendState.Opaque : BlendState.AlphaBlend);
+        // The transform already holds the flips (and any mirroring of parents): corners go through it as they are.
+        _batch.Quad(tex, P(cx0, cy1, m), P(cx1, cy1, m), P(cx0, cy0, m), P(cx1, cy0, m),
+            new Vector2(cu0, cvTop), new Vector2(cu1, cvBottom), color);
     }
 
     private void DrawBackdrop(in DrawCommand cmd, Matrix m)

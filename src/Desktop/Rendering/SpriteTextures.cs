@@ -7,49 +7,55 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Where a sprite file's pixels sit on the GPU: a texture and the top-left of the image in it, plus which
-/// parts of the image are fully opaque (those draw without blending, which costs a software renderer far less).
+/// parts of the image are fully opaque (those draw without blending, which costs a software renderer far
+/// less) and which fully clear (those need not be drawn at all).
 /// </summary>
 internal sealed class SpriteImage
 {
     private const int Block = 8;
     public readonly Texture2D Texture;
     public readonly Point Origin;
-    private readonly int _columns;
-    /// <summary>Prefix sums over 8x8 blocks of "this block has a pixel that is not fully opaque".</summary>
-    private readonly int[]? _clear;
+    private readonly int _columns, _rows;
+    /// <summary>
+    /// Prefix sums over 8x8 blocks: first of "this block has a pixel that is not fully opaque", then,
+    /// after them, of "this block has a pixel that is not fully clear".
+    /// </summary>
+    private readonly int[]? _blocks;
 
     public SpriteImage(Texture2D texture, Point origin, Color[]? pixels = null, int width = 0, int height = 0)
+        : this(texture, origin, pixels == null ? null : Blocks(pixels, width, height), width, height) { }
+
+    public SpriteImage(Texture2D texture, Point origin, int[]? blocks, int width, int height)
     {
         Texture = texture;
         Origin = origin;
-        if (pixels == null) return;
+        if (blocks == null) return;
         _columns = (width + Block - 1) / Block + 1;
-        _clear = ClearBlocks(pixels, width, height);
+        _rows = (height + Block - 1) / Block + 1;
+        _blocks = blocks;
     }
 
-    public SpriteImage(Texture2D texture, Point origin, int[] clearBlocks, int width)
+    /// <summary>The two prefix-sum tables of an image, side by side.</summary>
+    public static int[] Blocks(Color[] pixels, int width, int height)
     {
-        Texture = texture;
-        Origin = origin;
-        _columns = (width + Block - 1) / Block + 1;
-        _clear = clearBlocks;
-    }
-
-    /// <summary>Prefix sums over 8x8 blocks of "this block has a pixel that is not fully opaque".</summary>
-    public static int[] ClearBlocks(Color[] pixels, int width, int height)
-    {
-        int bw = (width + Block - 1) / Block, bh = (height + Block - 1) / Block, columns = bw + 1;
-        var clear = new int[(bh + 1) * columns];
+        int bw = (width + Block - 1) / Block, bh = (height + Block - 1) / Block, columns = bw + 1, n = (bh + 1) * columns;
+        var sums = new int[2 * n];
         for (int by = 0; by < bh; by++)
             for (int bx = 0; bx < bw; bx++)
             {
-                int any = 0;
-                for (int y = by * Block; y < Math.Min(height, by * Block + Block) && any == 0; y++)
+                int soft = 0, seen = 0;
+                for (int y = by * Block; y < Math.Min(height, by * Block + Block); y++)
                     for (int x = bx * Block; x < Math.Min(width, bx * Block + Block); x++)
-                        if (pixels[y * width + x].A != 255) { any = 1; break; }
-                clear[(by + 1) * columns + bx + 1] = any + clear[by * columns + bx + 1] + clear[(by + 1) * columns + bx] - clear[by * columns + bx];
+                    {
+                        byte a = pixels[y * width + x].A;
+                        if (a != 255) soft = 1;
+                        if (a != 0) seen = 1;
+                    }
+                int i = (by + 1) * columns + bx + 1, up = by * columns + bx + 1, left = (by + 1) * columns + bx, corner = by * columns + bx;
+                sums[i] = soft + sums[up] + sums[left] - sums[corner];
+                sums[n + i] = seen + sums[n + up] + sums[n + left] - sums[n + corner];
             }
-        return clear;
+        return sums;
     }
 
     /// <summary>
@@ -57,18 +63,22 @@ internal sealed class SpriteImage
     /// texture, either order). A texel of margin covers the filter's reach; edge blocks count whole, so a
     /// "no" may be too careful but a "yes" is never wrong.
     /// </summary>
-    public bool IsOpaque(float x0, float y0, float x1, float y1)
+    public bool IsOpaque(float x0, float y0, float x1, float y1) => Count(x0, y0, x1, y1, 0) == 0;
+
+    /// <summary>Whether every texel that sampling this region can read is fully clear, on the same terms.</summary>
+    public bool IsClear(float x0, float y0, float x1, float y1) => Count(x0, y0, x1, y1, _blocks == null ? 0 : _blocks.Length / 2) == 0;
+
+    private int Count(float x0, float y0, float x1, float y1, int table)
     {
-        if (_clear == null) return false;
+        if (_blocks == null) return 1;
         if (x0 > x1) (x0, x1) = (x1, x0);
         if (y0 > y1) (y0, y1) = (y1, y0);
         x0 -= Origin.X + 1; x1 -= Origin.X - 1; y0 -= Origin.Y + 1; y1 -= Origin.Y - 1;
         int bx0 = Math.Clamp((int)MathF.Floor(x0 / Block), 0, _columns - 1), bx1 = Math.Clamp((int)MathF.Ceiling(x1 / Block), 0, _columns - 1);
-        int rows = _clear.Length / _columns;
-        int by0 = Math.Clamp((int)MathF.Floor(y0 / Block), 0, rows - 1), by1 = Math.Clamp((int)MathF.Ceiling(y1 / Block), 0, rows - 1);
-        if (bx1 <= bx0 || by1 <= by0) return false;
-        int sum = _clear[by1 * _columns + bx1] - _clear[by0 * _columns + bx1] - _clear[by1 * _columns + bx0] + _clear[by0 * _columns + bx0];
-        return sum == 0;
+        int by0 = Math.Clamp((int)MathF.Floor(y0 / Block), 0, _rows - 1), by1 = Math.Clamp((int)MathF.Ceiling(y1 / Block), 0, _rows - 1);
+        if (bx1 <= bx0 || by1 <= by0) return 1;
+        var b = _blocks;
+        return b[table + by1 * _columns + bx1] - b[table + by0 * _columns + bx1] - b[table + by1 * _columns + bx0] + b[table + by0 * _columns + bx0];
     }
 }
 
@@ -132,7 +142,7 @@ internal sealed class SpriteTextures : IDisposable
             var d = ImageResult.FromStream(f, ColorComponents.RedGreenBlueAlpha);
             int w = d.Width, h = d.Height;
             var pixels = Premultiplied(d.Data, w * h);
-            var clear = SpriteImage.ClearBlocks(pixels, w, h);
+            var clear = SpriteImage.Blocks(pixels, w, h);
             return new Decoded(w > MaxPacked || h > MaxPacked ? pixels : Extruded(pixels, w, h), w, h, null, clear);
         }
         catch (Exception e)
@@ -182,12 +192,12 @@ internal sealed class SpriteTextures : IDisposable
             var own = new Texture2D(_device, w, h);
             own.SetData(decoded.Pixels);
             _own.Add(own);
-            return new SpriteImage(own, Point.Zero, decoded.Clear!, w);
+            return new SpriteImage(own, Point.Zero, decoded.Clear, w, h);
         }
         // The cell holds the image and a one-pixel ring of its own edge colours.
         var (page, cell) = Place(w + 2, h + 2);
         page.Texture.SetData(0, cell, decoded.Pixels, 0, cell.Width * cell.Height);
-        return new SpriteImage(page.Texture, new Point(cell.X + 1, cell.Y + 1), decoded.Clear!, w);
+        return new SpriteImage(page.Texture, new Point(cell.X + 1, cell.Y + 1), decoded.Clear, w, h);
     }
 
     private static Color[] Premultiplied(byte[] rgba, int count)
