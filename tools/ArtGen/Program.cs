@@ -24,6 +24,7 @@ public static class Program
         Icons.Register();
         Enemies.Register();
         Traps.Register();
+        Slimes.Register();
 
         var dup = Reg.All.GroupBy(s => s.Path).FirstOrDefault(g => g.Count() > 1);
         if (dup != null) { Console.Error.WriteLine("duplicate sprite " + dup.Key); return 1; }

@@ -11,6 +11,7 @@ namespace Game;
 public class PlayerWeaponBom : Component
 {
     public const float Lifetime = 0.3f;
+    public const string BreakMessage = "Break";
 
     [NotStored] public float moveSpeed;
     [NotStored] public int HP = 1;
@@ -32,18 +33,23 @@ public class PlayerWeaponBom : Component
         }
         else if (tag == "EnemyCreator")
         {
-            other.Entity.SendMessage("Break");
+            other.Entity.SendMessage(BreakMessage);
         }
     }
 }
 
 /// <summary>
 /// The player's small blast: the first thing on the enemies' layer that it meets gets "Die", and the blast
-/// is spent (removal takes effect at the end of the frame, so what it met in the same step is hit too). It has no lifetime of its own; whoever makes it bounds it (the bottle removes it with itself).
+/// is spent (removal takes effect at the end of the frame, so what it met in the same step is hit too).
+/// The bottle that makes it removes it with itself; one made on its own goes after a second, so it never
+/// lies about as an unseen mine.
 /// </summary>
 public class PlayerBom : Component
 {
     public const int EnemyLayer = 6;
+    public const float Lifetime = 1f;
+
+    protected override void OnFirstFrame() => Runtime.Destroy(Entity, Lifetime);
 
     protected override void OnTriggerEnter(Collider other)
     {

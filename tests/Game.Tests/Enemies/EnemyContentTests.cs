@@ -33,6 +33,7 @@ public sealed class EnemyContentTests : IDisposable
         [typeof(EnemyBat)] = new[] { 0, 1 },
         [typeof(EnemySky)] = new[] { 0, 1, 2 },
         [typeof(EnemySky1)] = new[] { 0, 1 },
+        [typeof(ExplodingSlimeCore)] = new[] { 1 },
         [typeof(bullet_arrow)] = new[] { 0 },
         [typeof(arrowNoMove)] = new[] { 0 },
     };
@@ -86,7 +87,7 @@ public sealed class EnemyContentTests : IDisposable
         foreach (var z in e.GetComponentsInChildren<wakeupRange>(true)) Assert.NotNull(z.Transform.Parent!.Entity.GetComponent<EnemySpider>());
         foreach (var z in e.GetComponentsInChildren<wakeupRangeLand>(true)) Assert.NotNull(z.Transform.Parent!.Entity.GetComponent<EnemyLand>());
         foreach (var r in e.GetComponentsInChildren<TriggerRelay>(true))
-            Assert.Contains(r.Transform.Parent!.Entity.Components, c => c is EnemyArcher or EnemySky or EnemySky1);
+            Assert.Contains(r.Transform.Parent!.Entity.Components, c => c is EnemyArcher or EnemySky or EnemySky1 or slimeB or Archer);
         foreach (var bat in e.GetComponentsInChildren<EnemyBat>(true))
         {
             Assert.NotNull(bat.Transform.Parent?.Entity.GetComponent<DestinationSetter>());
@@ -110,8 +111,15 @@ public sealed class EnemyContentTests : IDisposable
                 Assert.True(col.IsTrigger);
                 continue;
             }
+            if (owner.GetComponent<SlimeCreator>() != null)
+            {
+                // The nest is broken, not killed, and only a blast does it; the slimes it pushes out pass through it.
+                Assert.Equal(("EnemyCreator", 6, true), (owner.Tag, owner.Layer, col.IsTrigger));
+                continue;
+            }
             Assert.Equal("Enemy", owner.Tag);
-            bool body = owner.Components.Any(c => c is MeleeChaserCore or EnemyLand or Enemy_goblin_spear or EnemyArcher or EnemyBat or EnemySky or EnemySky1);
+            bool body = owner.Components.Any(c => c is MeleeChaserCore or EnemyLand or Enemy_goblin_spear or EnemyArcher or EnemyBat or EnemySky or EnemySky1
+                or ExplodingSlimeCore or EnemySlimeB or slimeB);
             Assert.Equal(body, owner.Layer == 6); // bodies on the enemies' layer, hit boxes and projectiles off it
             if (!body) Assert.True(col.IsTrigger);
         }
