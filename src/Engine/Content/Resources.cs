@@ -185,10 +185,11 @@ public static class Resources
     public static bool Exists(Type type, string path)
     {
         if (type == typeof(Sprite)) return File.Exists(FullPath(path, ".png") + ".png");
-        if (type == typeof(TextResource) || type == typeof(string))
-            return TextExtensions.Any(e => File.Exists(FullPath(path, TextExtensions) + e));
-        var loader = FindLoader(type);
-        return loader != null && loader.Extensions.Any(e => File.Exists(FullPath(path, loader.Extensions) + e));
+        var extensions = type == typeof(TextResource) || type == typeof(string) ? TextExtensions : FindLoader(type)?.Extensions;
+        if (extensions == null) return false;
+        // The root is looked up once: it already went through the roots for every extension.
+        var stem = FullPath(path, extensions);
+        return extensions.Any(e => File.Exists(stem + e));
     }
 
     private static IResourceLoader? FindLoader(Type type)
