@@ -45,12 +45,12 @@ public static class Log
         }
     }
 
-    private static void Open(string path)
+    private static void Open(string path, bool truncate = false)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var stream = new FileStream(path, truncate ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             _fileBytes = stream.Length;
             _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
@@ -67,9 +67,11 @@ public static class Log
         var path = _filePath!;
         _file!.Dispose();
         _file = null;
-        try { File.Move(path, path + ".1", overwrite: true); }
-        catch (Exception e) { Console.Error.WriteLine($"[log] cannot rotate {path}: {e.Message}"); }
-        Open(path);
+        bool moved = false;
+        try { File.Move(path, path + ".1", overwrite: true); moved = true; }
+        catch (Exception e) { Console.Error.WriteLine($"[log] cannot rotate {path}: {e.Message}; it starts again empty"); }
+        // A file that can't move aside starts over: reopened full, it would try again at every line and never stop growing.
+        Open(path, truncate: !moved);
     }
 
     public static void Info(string text) => Write(LogLevel.Info, text);

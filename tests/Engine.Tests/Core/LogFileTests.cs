@@ -38,4 +38,17 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(_dir).Length);
         Assert.Contains("line 999 ", File.ReadAllText(File_));
     }
+
+    [Fact]
+    public void A_file_that_cannot_move_aside_starts_over_instead_of_growing()
+    {
+        Log.MaxFileBytes = 10_000;
+        // A folder where the old file would go: the move fails every time.
+        Directory.CreateDirectory(File_ + ".1");
+        Log.SetFile(File_);
+        for (int i = 0; i < 1000; i++) Log.Info($"line {i} " + new string('x', 80));
+        Log.SetFile(null);
+        Assert.True(new FileInfo(File_).Length <= 10_000);
+        Assert.Contains("line 999 ", File.ReadAllText(File_));
+    }
 }
