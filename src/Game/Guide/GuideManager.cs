@@ -125,7 +125,12 @@ public partial class GuideManager : TSingleton<GuideManager>
         initUIGuide();
         CurrentGuideUI.ProcessNum = 1;
         CurrentGuideUI.ProcessCount = UIGuideProcess.Count;
-        if (clearMarker) Runtime.Destroy(TempGuideArrowInScene);
+        if (clearMarker && Entity.IsAlive(TempGuideArrowInScene))
+        {
+            // Off at once: the story puts the player on this spot before the end of the frame.
+            TempGuideArrowInScene!.SetActive(false);
+            Runtime.Destroy(TempGuideArrowInScene);
+        }
         ActiveGuideArrow(UIGuideProcess[1]);
     }
 
