@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Physics;
 using Engine.UI;
+using Microsoft.Xna.Framework;
 
 namespace Game;
 
@@ -37,6 +38,12 @@ public class NPCPlayer : Component
             return null;
         }
         var bubble = Runtime.Instantiate(template, under!.Transform);
+        // A villager facing left is mirrored, and its bubble with it; the words must still read left to right.
+        if (under.Transform.LossyScale.X < 0)
+        {
+            var s = bubble.Transform.LocalScale;
+            bubble.Transform.LocalScale = new Vector2(-s.X, s.Y);
+        }
         var label = bubble.Transform.TryGetChild(1)?.Entity.GetComponent<Text>();
         if (label != null) label.Value = line;
         else Log.Error($"对话气泡 {bubble.Name} 的第 1 个子对象上没有文字");

@@ -130,6 +130,16 @@ public class VillagerTests : IDisposable
         Assert.Equal(lines, Lines("NpcGrumpy"));
     }
 
+    [Theory]
+    [InlineData("NpcGrumpy")]   // faces left: the villager is mirrored
+    [InlineData("NpcFarmer")]
+    public void A_villagers_bubble_reads_left_to_right_whichever_way_the_villager_faces(string villager)
+    {
+        _v.PlayerAt(Level.Transform.Find($"Villagers/{villager}")!.Position.X);
+        var bubble = Bubbles(villager).Children.Single(c => c.Entity.Alive);
+        Assert.True(bubble.GetChild(1).LossyScale.X > 0, $"the words over {villager} are mirrored");
+    }
+
     [Fact]
     public void The_store_button_shows_while_the_player_stands_by_the_merchant_and_opens_the_outfit_shop()
     {
