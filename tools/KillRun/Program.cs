@@ -85,14 +85,7 @@ static class Child
         if (items.Count == 0) return;
         var item = items[rng.Next(items.Count)];
         db.initStoreSelected();
-        switch (item.ProductType)
-        {
-            case "Shirt": db.StoreSelectedShirt = item.ProductIcon; break;
-            case "Hair": db.StoreSelectedHair = item.ProductIcon; break;
-            case "Hat": db.StoreSelectedHat = item.ProductIcon; break;
-            case "FaceAcc": db.StoreSelectedMask = item.ProductIcon; break;
-            default: db.StoreSelectedWeapon = item.ProductIcon; break;
-        }
+        db.SetStoreSelection(item.ProductType, item.ProductIcon);
         db.SaveCurrentEquipped();
         db.PerchaseSelectedProduct(item.ProductPrice);
     }

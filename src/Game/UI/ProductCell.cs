@@ -82,20 +82,13 @@ public class ProductCell : Component
         {
             StoreUI.PlayOnce("OnClothes");
             PaintShirt(productInfo.ProductIcon);
-            data.StoreSelectedShirt = productInfo.ProductIcon;
         }
         else
         {
             StoreUI.PlayOnce("ClickSound");
             spriteResolver?.SetCategoryAndLabel(CategoryOf(tab), productInfo.ProductIcon);
-            switch (tab)
-            {
-                case StoreUI.E_Store_Tab.FaceAcc: data.StoreSelectedMask = productInfo.ProductIcon; break;
-                case StoreUI.E_Store_Tab.Hat: data.StoreSelectedHat = productInfo.ProductIcon; break;
-                case StoreUI.E_Store_Tab.Hair: data.StoreSelectedHair = productInfo.ProductIcon; break;
-                case StoreUI.E_Store_Tab.Weapon: data.StoreSelectedWeapon = productInfo.ProductIcon; break;
-            }
         }
+        data.SetStoreSelection(tab.ToString(), productInfo.ProductIcon);
         var store = UIManager.Instance.StoreUI;
         store?.SetCost(tab, cost);
         store?.UpdateCostCoin();
