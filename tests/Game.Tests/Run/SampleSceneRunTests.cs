@@ -13,10 +13,12 @@ public class SampleSceneRunTests
     {
         public readonly HeadlessHost Host = new();
 
-        public Game(int stage = 1, DataBaseManager.E_StageType kind = DataBaseManager.E_StageType.normal)
+        public Game(int stage = 1, DataBaseManager.E_StageType kind = DataBaseManager.E_StageType.normal, bool guided = true)
         {
             Host.Boot();
             Settle();
+            if (!guided)
+                foreach (var s in DataBaseManager.Instance.GuideUIStatusesList) s.IsDown = true;
             DataBaseManager.Instance.PlayerStatusInfo.CurrentStage = stage;
             if (kind == DataBaseManager.E_StageType.rewards) StageManager.Instance.Stages!.GoRewardsStage(kind);
             else StageManager.Instance.Stages!.GoStage(kind, "");
