@@ -29,7 +29,8 @@ public static class Program
         protected override void Draw(GameTime gameTime) => GraphicsDevice.Clear(Color.Black);
     }
 
-    private sealed record Row(string Name, double MeanMs, double MedianMs, double P95Ms, double LogicMs, int DrawCalls, int Quads, int Passes);
+    private sealed record Row(string Name, double MeanMs, double MedianMs, double P95Ms, double LogicMs, int DrawCalls, int Quads, int Culled, int Passes,
+        double EmptyMs);
 
     private static int _frames = 240, _warmup = 90, _width = 1920, _height = 1080, _places;
     private static readonly Color[] Pixel = new Color[1];
@@ -77,12 +78,24 @@ public static class Program
 
         void Sync() => target.GetData(0, new Rectangle(0, 0, 1, 1), Pixel, 0, 1);
 
+        // Frames of the screen in blocks of eight, each after eight empty frames: a machine whose
+        // load drifts slows both alike, so the ratio holds even when the times do not.
         Row Measure(string name, Action? logic, bool draw)
         {
             var frame = new List<double>();
+            var blank = new List<double>();
             double logicMs = 0;
             for (int i = 0; i < _warmup + _frames; i++)
             {
+                if (draw && i >= _warmup && (i - _warmup) % 8 == 0)
+                    for (int k = 0; k < 8; k++)
+                    {
+                        long e0 = Stopwatch.GetTimestamp();
+                        Empty();
+                        device.SetRenderTarget(null);
+                        Sync();
+                        blank.Add(Stopwatch.GetElapsedTime(e0).TotalMilliseconds);
+                    }
                 long t0 = Stopwatch.GetTimestamp();
                 logic?.Invoke();
                 long t1 = Stopwatch.GetTimestamp();
@@ -91,11 +104,7 @@ public static class Program
                     FrameRenderer.Build(list);
                     renderer.Render(list, target, _width, _height, splash: false);
                 }
-                else
-                {
-                    device.SetRenderTarget(target);
-                    device.Clear(Color.Black);
-                }
+                else Empty();
                 device.SetRenderTarget(null);
                 Sync();
                 if (i < _warmup) continue;
@@ -104,10 +113,17 @@ public static class Program
             }
             frame.Sort();
             var row = new Row(name, frame.Average(), frame[frame.Count / 2], frame[(int)Math.Ceiling(frame.Count * 0.95) - 1], logicMs / _frames,
-                draw ? renderer.DrawCalls : 0, draw ? renderer.Quads : 0, draw ? renderer.TargetPasses : 1);
+                draw ? renderer.DrawCalls : 0, draw ? renderer.Quads : 0, draw ? renderer.Culled : 0, draw ? renderer.TargetPasses : 1,
+                blank.Count > 0 ? blank.Average() : frame.Average());
             rows.Add(row);
             if (name != "empty") Save(target, name);
             return row;
+        }
+
+        void Empty()
+        {
+            device.SetRenderTarget(target);
+            device.Clear(Color.Black);
         }
 
         void Settle()
@@ -146,9 +162,10 @@ public static class Program
         Measure("result window", () => host.Step(), draw: true);
 
         Console.WriteLine($"frames of {_width}x{_height}, {_frames} measured after {_warmup} warm-up; LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, {Environment.ProcessorCount} cores");
-        Console.WriteLine($"{"screen",-14} {"mean ms",8} {"median",8} {"p95",8} {"fps",6} {"x empty",8} {"logic ms",9} {"draws",6} {"quads",7} {"targets",8}");
+        Console.WriteLine("x empty: the screen's mean frame over the mean of the empty frames interleaved with it");
+        Console.WriteLine($"{"screen",-14} {"mean ms",8} {"median",8} {"p95",8} {"fps",6} {"empty ms",9} {"x empty",8} {"logic ms",9} {"draws",6} {"quads",7} {"culled",7} {"targets",8}");
         foreach (var r in rows)
-            Console.WriteLine($"{r.Name,-14} {r.MeanMs,8:F2} {r.MedianMs,8:F2} {r.P95Ms,8:F2} {1000 / r.MeanMs,6:F0} {r.MeanMs / empty.MeanMs,8:F2} {r.LogicMs,9:F3} {r.DrawCalls,6} {r.Quads,7} {r.Passes,8}");
+            Console.WriteLine($"{r.Name,-14} {r.MeanMs,8:F2} {r.MedianMs,8:F2} {r.P95Ms,8:F2} {1000 / r.MeanMs,6:F0} {r.EmptyMs,9:F2} {r.MeanMs / r.EmptyMs,8:F2} {r.LogicMs,9:F3} {r.DrawCalls,6} {r.Quads,7} {r.Culled,7} {r.Passes,8}");
         host.Dispose();
         try { Directory.Delete(data, true); } catch (IOException) { }
         if (_errors > 0) { Console.Error.WriteLine($"{_errors} errors were logged"); return 1; }

@@ -443,6 +443,26 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
+    public void Quads_wholly_off_the_picture_are_left_out_and_ones_partly_on_it_are_drawn()
+    {
+        var list = Screen(Rect(-300, 100, 200, 200, Color.Red), Rect(1900, 900, 300, 300, Color.Green), Rect(100, -300, 50, 400, Color.Blue));
+        var (p, culled) = _gpu.Run(device =>
+        {
+            using var renderer = new DrawListRenderer(device, Font.Value);
+            using var target = new RenderTarget2D(device, 640, 360);
+            renderer.Render(list, target, 640, 360, false);
+            var pixels = new Color[640 * 360];
+            target.GetData(pixels);
+            device.SetRenderTarget(null);
+            return (new Picture(640, 360, pixels), renderer.Culled);
+        });
+        Assert.Equal(1, culled);
+        AssertColor(Color.Green, p.AtReference(1910, 1000));
+        AssertColor(Color.Blue, p.AtReference(120, 20));
+        Assert.Equal(0, p.Where(c => c.R > 200 && c.G < 50 && c.B < 50).Count);
+    }
+
+    [Fact]
     public void The_splash_covers_everything_with_the_title()
     {
         var p = Render(Screen(Rect(0, 0, 1920, 1080, Color.Red)), splash: true);

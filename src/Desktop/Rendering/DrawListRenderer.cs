@@ -49,6 +49,8 @@ internal sealed class DrawListRenderer : IDisposable
     public int DrawCalls => _batch.DrawCalls;
     /// <summary>Quads of the last frame.</summary>
     public int Quads => _batch.Quads;
+    /// <summary>Quads of the last frame left out for lying off the picture.</summary>
+    public int Culled => _batch.Culled;
     /// <summary>Render targets the last frame drew into (the output counts as one).</summary>
     public int TargetPasses { get; private set; }
 
@@ -60,6 +62,7 @@ internal sealed class DrawListRenderer : IDisposable
         var worldToOutput = _box.WorldToOutput(list.CameraPosition, list.CameraOrthoSize);
         _batch.DrawCalls = 0;
         _batch.Quads = 0;
+        _batch.Culled = 0;
         TargetPasses = 0;
         FreeReleasedTargets();
         if (_lastOutputSize != new Point(width, height))

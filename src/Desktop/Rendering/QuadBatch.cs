@@ -30,6 +30,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public int DrawCalls { get; set; }
     /// <summary>Quads drawn since the owner last set it to zero.</summary>
     public int Quads { get; set; }
+    /// <summary>Quads left out since the owner last set it to zero, for lying outside the scissor.</summary>
+    public int Culled { get; set; }
 
     public GraphicsDevice GraphicsDevice => _device;
 
@@ -78,6 +80,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Quad(Texture2D texture, Vector2 tl, Vector2 tr, Vector2 bl, Vector2 br,
         Vector2 uvTopLeft, Vector2 uvBottomRight, Color premultiplied)
     {
+        // Wholly outside the scissor: it would change no pixel.
+        if (Math.Max(Math.Max(tl.X, tr.X), Math.Max(bl.X, br.X)) <= _scissor.Left || Math.Min(Math.Min(tl.X, tr.X), Math.Min(bl.X, br.X)) >= _scissor.Right
+            || Math.Max(Math.Max(tl.Y, tr.Y), Math.Max(bl.Y, br.Y)) <= _scissor.Top || Math.Min(Math.Min(tl.Y, tr.Y), Math.Min(bl.Y, br.Y)) >= _scissor.Bottom)
+        {
+            Culled++;
+            return;
+        }
         if (_texture != texture || _quads == MaxQuads) { Flush(); _texture = texture; }
         int v = _quads * 4;
         _vertices[v] = new VertexPositionColorTexture(new Vector3(tl, 0), premultiplied, uvTopLeft);
