@@ -190,6 +190,15 @@ public class TriggerRangeTests : IDisposable
     }
 
     [Fact]
+    public void The_village_cave_villager_tells_a_new_player_of_the_treasure_entrance()
+    {
+        _v.PlayerAt(94.5f);
+        Assert.Equal(new[] { TriggerRange.CaveLine }, Bubbles());
+        _v.W.Host.StepSeconds(3.05f);
+        Assert.Equal(new[] { TriggerRange.CaveLineA }, Bubbles());
+    }
+
+    [Fact]
     public void A_cave_villager_with_no_hunt_record_says_nothing_and_is_spent()
     {
         _v.Data.GuideUIStatusesList.RemoveAll(g => g.GuideUI == GuideManager.GuideUI.HuntTreasure);
