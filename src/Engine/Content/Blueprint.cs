@@ -126,7 +126,7 @@ internal sealed class FindSource(string name, Type wanted, string file, string o
         Entity? found = null;
         if (ctx.SceneRoots != null)
             foreach (var r in ctx.SceneRoots)
-                if ((found = FindIn(r, name)) != null) break;
+                if ((found = EngineLoop.FindIn(r, name)) != null) break;
         found ??= EngineLoop.Current?.Find(name);
         if (found == null)
         {
@@ -138,15 +138,6 @@ internal sealed class FindSource(string name, Type wanted, string file, string o
         var c = found.GetComponent(wanted);
         if (c == null) Log.Error($"{file}: object '{objectPath}', field '{field}': '{name}' has no {wanted.Name}");
         return c;
-    }
-
-    private static Entity? FindIn(Entity e, string name)
-    {
-        if (e.Destroyed || !e.ActiveSelf) return null;
-        if (e.Name == name) return e;
-        foreach (var c in e.Transform.Children)
-            if (FindIn(c.Entity, name) is { } f) return f;
-        return null;
     }
 }
 

@@ -409,7 +409,8 @@ public sealed class EngineLoop
         return null;
     }
 
-    private static Entity? FindIn(Entity e, string name)
+    /// <summary>The first active object of that name at or under <paramref name="e"/>, depth first.</summary>
+    internal static Entity? FindIn(Entity e, string name)
     {
         if (!e.ActiveSelf || e.Destroyed) return null;
         if (e.Name == name) return e;
