@@ -246,7 +246,13 @@ public partial class GuideManager : TSingleton<GuideManager>
             case E_GuideArrow.StageTimeCount:
             case E_GuideArrow.TreasureTimeCount:
                 CallLater(nameof(activeStageEndLine), 0f);
-                if (arrow != null) Runtime.Destroy(arrow, TimeCountArrowLifetime);
+                if (arrow != null)
+                {
+                    // It only points at the clock: a tap on it must not run the next step.
+                    foreach (var c in arrow.GetComponentsInChildren<Selectable>()) c.Enabled = false;
+                    foreach (var c in arrow.GetComponentsInChildren<KeyBinding>()) c.Enabled = false;
+                    Runtime.Destroy(arrow, TimeCountArrowLifetime);
+                }
                 break;
         }
     }

@@ -152,6 +152,9 @@ public class GuideStepTests : IDisposable
         var arrow = TutorialTests.Arrows(_v.UI).Single(a => a.Transform.Find("Text")!.Entity.GetComponent<Text>()!.Value == "开始计时");
         _v.W.Host.Step();
         Assert.Equal(3, G.CurrentGuideUI.ProcessNum);
+        // Nothing to press on it: a tap does not run the next step.
+        _v.W.Tap(arrow, "Zone");
+        Assert.Equal(3, G.CurrentGuideUI.ProcessNum);
         _v.W.Host.StepSeconds(1.9f);
         Assert.True(arrow.Alive);
         _v.W.Host.StepSeconds(0.15f);
