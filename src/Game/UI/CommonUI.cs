@@ -276,6 +276,12 @@ public partial class CommonUI : Component
         window.Transform.PunchScale(strength, PunchDuration, 1, 1);
     }
 
+    /// <summary>Sets the label's text; a label that is missing or gone is left alone.</summary>
+    internal static void SetText(Text? label, string value)
+    {
+        if (label != null && label.Alive) label.Value = value;
+    }
+
     internal static void SetText(Transform? at, string text, string where)
     {
         var label = at?.Entity.GetComponent<Text>();

@@ -36,7 +36,7 @@ public class SaveTreasureWindow : Component
         Boxes.Find("boxA/box_open")?.Entity.SetActive(true);
         Boxes.Find("boxA/box_close")?.Entity.SetActive(false);
         PlayerOwnedCoins = DataBaseManager.Instance.PlayerStatusInfo.TotalCoins;
-        SetText(CostCoinNum, "1");
+        CommonUI.SetText(CostCoinNum, "1");
         boxASettingCoins = boxBSettingCoins = boxCSettingCoins = 1;
         WriteOwned();
         selectedBox = 0;
@@ -48,9 +48,9 @@ public class SaveTreasureWindow : Component
             button.OnClick.AddListener(() => OnBoxTapped(tapped));
         }
         InboxCoinsA?.Entity.SetActive(false);
-        SetText(InboxCoinsA, "1");
-        SetText(InboxCoinsB, "1");
-        SetText(InboxCoinsC, "1");
+        CommonUI.SetText(InboxCoinsA, "1");
+        CommonUI.SetText(InboxCoinsB, "1");
+        CommonUI.SetText(InboxCoinsC, "1");
     }
 
     private void OnBoxTapped(Transform box)
@@ -59,7 +59,7 @@ public class SaveTreasureWindow : Component
         int index = box.SiblingIndex;
         selectBox(index);
         selectedBox = index;
-        if (index is >= 0 and <= 2) SetText(CostCoinNum, Coins(index).ToString());
+        if (index is >= 0 and <= 2) CommonUI.SetText(CostCoinNum, Coins(index).ToString());
     }
 
     private void selectBox(int _index)
@@ -102,12 +102,12 @@ public class SaveTreasureWindow : Component
             case 1:
                 selectBox(selectedBox + 1);
                 selectedBox += 1;
-                SetText(CostCoinNum, Coins(selectedBox).ToString());
+                CommonUI.SetText(CostCoinNum, Coins(selectedBox).ToString());
                 break;
             case 2:
                 selectBox(NoBox);
                 selectedBox = NoBox;
-                SetText(CostCoinNum, "0");
+                CommonUI.SetText(CostCoinNum, "0");
                 break;
         }
     }
@@ -154,18 +154,13 @@ public class SaveTreasureWindow : Component
     {
         switch (box)
         {
-            case 0: boxASettingCoins = value; SetText(InboxCoinsA, value.ToString()); break;
-            case 1: boxBSettingCoins = value; SetText(InboxCoinsB, value.ToString()); break;
-            default: boxCSettingCoins = value; SetText(InboxCoinsC, value.ToString()); break;
+            case 0: boxASettingCoins = value; CommonUI.SetText(InboxCoinsA, value.ToString()); break;
+            case 1: boxBSettingCoins = value; CommonUI.SetText(InboxCoinsB, value.ToString()); break;
+            default: boxCSettingCoins = value; CommonUI.SetText(InboxCoinsC, value.ToString()); break;
         }
         WriteOwned();
-        SetText(CostCoinNum, value.ToString());
+        CommonUI.SetText(CostCoinNum, value.ToString());
     }
 
-    private void WriteOwned() => SetText(CoinsOwned, string.Format("{0}-{1}", PlayerOwnedCoins, Sum));
-
-    private static void SetText(Text? label, string value)
-    {
-        if (label != null && label.Alive) label.Value = value;
-    }
+    private void WriteOwned() => CommonUI.SetText(CoinsOwned, string.Format("{0}-{1}", PlayerOwnedCoins, Sum));
 }

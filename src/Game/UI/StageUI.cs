@@ -69,8 +69,8 @@ public class StageUI : Component
         var player = GameManager.Instance.Player;
         if (player != null) player.IsRunning = false;
         var (big, small) = SplitTime(CountTime);
-        SetText(TimeCountBig, big);
-        SetText(TimeCountSmall, small);
+        CommonUI.SetText(TimeCountBig, big);
+        CommonUI.SetText(TimeCountSmall, small);
     }
 
     protected override void OnFrame()
@@ -79,13 +79,13 @@ public class StageUI : Component
         if (player == null || !player.IsRunning) return;
         CountTime -= Time.Delta;
         var (big, small) = SplitTime(CountTime);
-        SetText(TimeCountBig, big);
-        SetText(TimeCountSmall, small);
-        SetText(GameStart, GameStartPrefix + big + small);
+        CommonUI.SetText(TimeCountBig, big);
+        CommonUI.SetText(TimeCountSmall, small);
+        CommonUI.SetText(GameStart, GameStartPrefix + big + small);
         if (CountTime > 0) return;
         player.IsRunning = false;
-        SetText(TimeCountBig, "0");
-        SetText(TimeCountSmall, ".00");
+        CommonUI.SetText(TimeCountBig, "0");
+        CommonUI.SetText(TimeCountSmall, ".00");
         TimeOut();
     }
 
@@ -116,13 +116,8 @@ public class StageUI : Component
         return (text[..dot], "." + text[(dot + 1)..]);
     }
 
-    private static void SetText(Text? label, string value)
-    {
-        if (label != null && label.Alive) label.Value = value;
-    }
-
     /// <summary>Writes the stage title "第n关".</summary>
-    public void SetCurrentStageNum(int _stage) => SetText(StageNum, string.Format("第{0}关", _stage));
+    public void SetCurrentStageNum(int _stage) => CommonUI.SetText(StageNum, string.Format("第{0}关", _stage));
 
     // ------------------------------------------------------------------ menu and help mode
 

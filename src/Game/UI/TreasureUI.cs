@@ -134,14 +134,14 @@ public partial class TreasureUI : Component
         if (CountTime >= 0)
         {
             var (minutes, seconds) = Digits(CountTime);
-            SetText(TextAt(0), minutes);
-            SetText(TextAt(2), seconds);
+            CommonUI.SetText(TextAt(0), minutes);
+            CommonUI.SetText(TextAt(2), seconds);
             return;
         }
         var player = GameManager.Instance.Player;
         if (player != null) player.IsRunning = false;
-        SetText(TextAt(0), "00");
-        SetText(TextAt(2), ".00");
+        CommonUI.SetText(TextAt(0), "00");
+        CommonUI.SetText(TextAt(2), ".00");
         // Once is enough: the fail window replaces this HUD.
         isRunning = false;
         timedOut = true;
@@ -158,14 +158,9 @@ public partial class TreasureUI : Component
 
     private Text? TextAt(int child) => CountTimeText?.Transform.TryGetChild(child)?.Entity.GetComponent<Text>();
 
-    private static void SetText(Text? label, string value)
-    {
-        if (label != null && label.Alive) label.Value = value;
-    }
-
     // ------------------------------------------------------------------ coins and chests
 
-    public void UpdateCurrentCoinNum() => SetText(CurrentCoinNum, DataBaseManager.Instance.CurrentStageCoin.ToString());
+    public void UpdateCurrentCoinNum() => CommonUI.SetText(CurrentCoinNum, DataBaseManager.Instance.CurrentStageCoin.ToString());
 
     /// <summary>One more chest found: the icons fill from the first one; the third ends the hunt.</summary>
     public void ChangeChestIcon()
