@@ -23,8 +23,6 @@ public class Merchant : Component
     {
         var ui = UIManager.Instance.CommonUI;
         if (ui == null || StageManager.Instance.IsChangingPlace) return;
-        var open = UIManager.Instance.StoreUI;
-        if (open != null && open.Entity.ActiveInHierarchy) return;
-        ui.ActiveStoreUI(StoreUI.E_StoreType.GroceryStore);
+        InteractWithUI.OpenStore(ui, StoreUI.E_StoreType.GroceryStore);
     }
 }

@@ -138,7 +138,8 @@ public class InteractWithUI : Component
         }
     }
 
-    private static void OpenStore(CommonUI ui, StoreUI.E_StoreType kind)
+    /// <summary>Opens the store of that kind unless one is already open (two buttons at once open one).</summary>
+    internal static void OpenStore(CommonUI ui, StoreUI.E_StoreType kind)
     {
         var open = UIManager.Instance.StoreUI;
         if (open != null && open.Entity.ActiveInHierarchy) return;
