@@ -38,6 +38,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _failed;
     private StartupFault? _fault;
     private DataFolder? _folder;
+    private StopSignals? _stop;
+    private bool _stopping;
 
     /// <summary>0 when the run ended well; 1 when a capture failed.</summary>
     public int ExitCode { get; private set; }
@@ -71,6 +73,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _sizing = new WindowSizing(_graphics, Window);
             Window.ClientSizeChanged += (_, _) => _sizing.ClientSizeChanged();
             _input = new WindowInput();
+            _stop = StopSignals.Install();
             Window.KeyDown += (_, e) => _input.Key(e.Key, down: true);
             Window.KeyUp += (_, e) => _input.Key(e.Key, down: false);
             // The offscreen window of a capture has no user focus to report.
@@ -133,6 +136,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_options.IsCapture) CaptureFrame();
         else
         {
+            if (_stop?.Pending is { } signal && !_stopping)
+            {
+                _stopping = true;
+                Log.Info($"the game stops: the system asked it to ({signal})");
+                Exit();
+                return;
+            }
             FeedWindowInput();
             StepEngine();
         }
@@ -246,6 +256,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (!_options.IsCapture) Log.Info("the game closes");
         _loop?.Shutdown();
         base.OnExiting(sender, args);
     }
@@ -259,6 +270,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _capture?.Dispose();
             _folder?.Dispose();
             _input?.Dispose();
+            _stop?.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -18,6 +18,9 @@ public static class Program
         }
 
         Application.UseDataFolder(Game.GameInfo.Identity.DataFolderName);
+        // An exception on another thread ends the process; the log keeps why.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            Log.Error("the game stopped on an unexpected error", e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString()));
         try
         {
             using var game = new DesktopGame(options, launch);
