@@ -22,3 +22,22 @@ public class SlimeStageTests
         Assert.True(nest.Transform.ChildCount > SlimeCreator.OwnChildren);
     }
 }
+
+/// <summary>The boar den where the last treasure map places it.</summary>
+public class BoarDenMapTests
+{
+    [Fact]
+    public void The_last_map_s_boars_charge_the_player_who_comes_down_but_the_ledge_s_wall_stops_them_short_of_the_way_up()
+    {
+        using var t = new Game.Tests.Treasure.TreasureWorld(map: 7);
+        var den = t.W.Level.Transform.Find("things/boarDen")!.Entity.GetComponent<BigBoarCreator>()!;
+        t.PutPlayer(new Microsoft.Xna.Framework.Vector2(64, 5.2f)); // on the ledge, by the last chest
+        t.Host.StepSeconds(20f);
+        Assert.InRange(den.LiveBoars(), 1, BigBoarCreator.MaxBoars);
+        Assert.All(den.Transform.Children, b => Assert.True(b.Position.X > 68f, "a boar got past the ledge's wall"));
+        Assert.False(t.Player.IsCrying);
+        // Down by the far crystal, they get the player.
+        t.PutPlayer(new Microsoft.Xna.Framework.Vector2(70, 0.2f));
+        Assert.True(t.Host.StepUntil(() => t.Player.IsCrying, 5f));
+    }
+}
