@@ -18,7 +18,8 @@ public sealed class Transform : Component
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
-    public IEnumerable<Transform> Children => _children;
+    /// <summary>The children in order; a plain foreach over them allocates nothing.</summary>
+    public ChildList Children => new(_children);
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
     public Transform GetChild(int index)
@@ -215,4 +216,18 @@ public sealed class Transform : Component
     }
 
     public override string ToString() => $"Transform({Entity?.Name})";
+}
+
+/// <summary>A transform's children as a read-only list whose enumerator is a struct (per-frame loops stay allocation-free).</summary>
+public readonly struct ChildList : IReadOnlyList<Transform>
+{
+    private readonly List<Transform> _list;
+    internal ChildList(List<Transform> list) => _list = list;
+    public int Count => _list.Count;
+    public Transform this[int index] => _list[index];
+    public List<Transform>.Enumerator GetEnumerator() => _list.GetEnumerator();
+    /// <summary>A copy to loop over while the children change (no boxing on the way).</summary>
+    public Transform[] ToArray() => _list.ToArray();
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => _list.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _list.GetEnumerator();
 }
