@@ -506,6 +506,9 @@ public sealed class SceneLoad
     public string Scene { get; }
     /// <summary>False holds the swap back: the new scene is not made and the old one stays.</summary>
     public bool AllowSceneActivation { get; set; } = true;
-    /// <summary>The swap has happened (or failed with a log line) and the completion has run.</summary>
+    /// <summary>
+    /// The swap has happened and its completion has run, or the scene could not be built (logged): then
+    /// the old scene stays and the completion never runs.
+    /// </summary>
     public bool IsDone { get; internal set; }
 }
