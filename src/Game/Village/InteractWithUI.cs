@@ -94,7 +94,7 @@ public class InteractWithUI : Component
         tips?.OnClick.RemoveAllListeners();
         hand?.OnClick.RemoveAllListeners();
         _owner = this;
-        if ((int)enterType < 0 || (int)enterType > 11) return;
+        if (!Enum.IsDefined(enterType)) return;
         tips?.OnClick.AddListener(() => Act(byHand: false));
         hand?.OnClick.AddListener(() => Act(byHand: true));
     }
