@@ -61,7 +61,7 @@ public class MenuLoopTests : IDisposable
         Assert.False(_w.UI.Controlls!.ActiveSelf);
         var list = _w.Window("SelectStage");
         var cells = list.Transform.Find("Panel/Scroll/Viewport/ScrollContent")!.Children.Select(c => c.Entity).ToList();
-        Assert.Equal(12, cells.Count);
+        Assert.Equal(60, cells.Count);
         Assert.Equal("1", _w.Component<Text>(cells[0], "display/number").Value);
         Assert.False(cells[0].Transform.Find("block")!.Entity.ActiveSelf);
         Assert.True(cells[0].GetComponent<Toggle>()!.IsOn);

@@ -293,10 +293,13 @@ public class StartScreenTests : IDisposable
         Assert.Equal(new[] { 0 }.Concat(Enumerable.Repeat(3, stages.Count - 1)), stages.Select(s => s.starcount));
         Assert.Contains("\"starcount\": 3", _w.Prefs.GetString(SaveKeys.StageStatusesList));
 
-        ui.GoStageMap(); // stage 50 is past the twelve stages: refused, no reload
-        Assert.False(_w.Host.Loop.IsLoadPending);
+        ui.GoStageMap(); // the stage-50 entry: the first stage on the late background
+        _w.Settle();
+        Assert.Equal("Stage50", _w.Level.Name);
 
-        ui.GoTreasureMap();
+        _w.Builder.GoHome(1, "StartGame");
+        _w.Settle();
+        Start.GetComponent<StartGameUI>()!.GoTreasureMap();
         _w.Settle();
         Assert.Equal("TreasureMap5", _w.Level.Name);
         Assert.Equal(DataBaseManager.E_StageType.huntTreasure, StageManager.Instance.RunningStageType);

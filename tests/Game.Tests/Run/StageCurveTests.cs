@@ -82,7 +82,7 @@ public class StageCurveTests
                 var (_, end) = Drive(g, Careless(seed));
                 if (end == "end line" && DataBaseManager.Instance.CurrentStageCoin >= placed) careless++;
             }
-        int hazards = level.Things.Count(t => t.Group is "enemies" or "traps");
+        int hazards = level.Things.Count(t => t.Group is "enemies" or "traps" || t.Template.EndsWith("ToCut"));
         return new Row(stage, placed, taken, used, good.FurthestX, good.End, level.Bot.Length, hazards, careless);
     }
 
@@ -101,8 +101,11 @@ public class StageCurveTests
         var legend = Levels.ReadLegend(Repo);
         var rows = new List<Row>();
         var faults = new List<string>();
+        // STAGES=7,25 plays only those (while a level is being made); the count check then stands aside.
+        var only = (Environment.GetEnvironmentVariable("STAGES") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToHashSet();
         for (int stage = 1; File.Exists(Levels.LevelPath(Repo, "Stage" + stage)); stage++)
         {
+            if (only.Count > 0 && !only.Contains(stage)) continue;
             var r = Play(stage, Levels.Read(Repo, legend, "Stage" + stage));
             rows.Add(r);
             if (r.End != "end line" || r.Taken != r.Coins || r.Used > StageUI.CountSeconds - 0.5f)
@@ -110,8 +113,9 @@ public class StageCurveTests
             if (r.CarelessThreeStars > 0)
                 faults.Add($"stage {stage}: {r.CarelessThreeStars} of 3 careless runs got three stars");
         }
-        using (var g = new SampleSceneRunTests.Game(1))
-            Assert.Equal(rows.Count, StageManager.Instance.Stages!.StagesList.Length - 1);
+        if (only.Count == 0)
+            using (var g = new SampleSceneRunTests.Game(1))
+                Assert.Equal(rows.Count, StageManager.Instance.Stages!.StagesList.Length - 1);
         var table = Table(rows);
         Console.WriteLine(table);
         if (Environment.GetEnvironmentVariable("STAGE_TABLE") is { Length: > 0 } path) File.WriteAllText(path, table);
