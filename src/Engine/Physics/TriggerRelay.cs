@@ -6,15 +6,24 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class TriggerRelay : Component
 {
-    protected override void OnTriggerEnter(Collider other) { foreach (var c in Targets()) c.CallTriggerEnter(other); }
-    protected override void OnTriggerStay(Collider other) { foreach (var c in Targets()) c.CallTriggerStay(other); }
-    protected override void OnTriggerExit(Collider other) { foreach (var c in Targets()) c.CallTriggerExit(other); }
+    protected override void OnTriggerEnter(Collider other) => Relay(other, 0);
+    protected override void OnTriggerStay(Collider other) => Relay(other, 1);
+    protected override void OnTriggerExit(Collider other) => Relay(other, 2);
 
-    private IEnumerable<Component> Targets()
+    // Stays arrive every step: the parent's components are walked in place, not through an iterator.
+    private void Relay(Collider other, int kind)
     {
         var parent = Transform.Parent?.Entity;
-        if (parent == null || parent.Destroyed) yield break;
-        foreach (var c in parent.Components)
-            if (c is not Engine.Transform && c is not TriggerRelay && c.Alive) yield return c;
+        if (parent == null || parent.Destroyed) return;
+        var list = parent.ComponentList;
+        // Components added by a callback hear from the next step on.
+        for (int i = 0, n = list.Count; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is Engine.Transform || c is TriggerRelay || c.Destroyed || !c.Alive) continue;
+            if (kind == 0) c.CallTriggerEnter(other);
+            else if (kind == 1) c.CallTriggerStay(other);
+            else c.CallTriggerExit(other);
+        }
     }
 }
