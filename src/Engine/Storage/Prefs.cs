@@ -187,8 +187,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         Failure = whyNotWriting;
         lock (Gate)
         {
-            if (TryRead(FilePath, out var main)) Fill(main!);
-            else if (TryRead(BackupPath, out var backup)) Fill(backup!);
+            // As a writing store reads it, backup included: a record gone bad is still taken from there.
+            if (TryRead(FilePath, out var main))
+            {
+                Fill(main!);
+                if (File.Exists(BackupPath) && TryRead(BackupPath, out var older, quiet: true)) _backup = older!;
+            }
+            else if (TryRead(BackupPath, out var backup))
+            {
+                Fill(backup!);
+                _backup = new Dictionary<string, (Kind, string)>(backup!);
+            }
         }
     }
 

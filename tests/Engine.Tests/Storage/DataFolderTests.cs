@@ -104,4 +104,17 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(file));
         Assert.Equal(0, Errors);
     }
+
+    [Fact]
+    public void A_read_only_run_still_has_the_backup_of_a_record_that_went_bad()
+    {
+        var file = Path.Combine(_dir, "save.json");
+        var writer = new FilePreferenceStore(file);
+        writer.SetString("player", "good");
+        writer.SetString("player", "bad");   // the good one is now the backup
+        var store = FilePreferenceStore.ReadOnly(file, "read-only folder");
+        Assert.Equal("bad", store.GetString("player"));
+        Assert.True(store.TryGetBackupString("player", out var older));
+        Assert.Equal("good", older);
+    }
 }
