@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Rendering;
 using Engine.UI;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 
 namespace Game.Tests.Village;
 
@@ -153,6 +154,18 @@ public class VillagerTests : IDisposable
         Assert.Equal(StoreUI.E_Store_Tab.Shirt, UIManager.Instance.StoreUI!.SelectedTab);
         _v.PlayerAt(merchant.Position.X - 9f);
         Assert.False(button.ActiveSelf);
+    }
+
+    [Fact]
+    public void Key_E_presses_the_store_button_beside_the_merchant()
+    {
+        var merchant = Level.Transform.Find("Villagers/Merchant")!;
+        // By the merchant, past the counter's own zone: the store button is the only prompt.
+        _v.PlayerAt(merchant.Position.X + 2f);
+        Assert.True(merchant.Find("StoreButton/btn_store")!.Entity.ActiveSelf);
+        _v.W.Host.KeyDown(Keys.E); _v.W.Host.Step();
+        _v.W.Host.KeyUp(Keys.E); _v.W.Host.StepFrames(2);
+        Assert.Equal(new[] { "StoreUI" }, _v.W.WindowNames);
     }
 
     [Fact]
