@@ -49,5 +49,11 @@ public sealed class EnemyWorld : IDisposable
 
     public int Count<T>() where T : class => Runtime.FindAll<T>().Count;
 
+    /// <summary>Every roll the same number, for the enemies whose choices are rolled.</summary>
+    public sealed class SteadyRolls(int value) : Random
+    {
+        public override int Next(int minValue, int maxValue) => value;
+    }
+
     public void Dispose() => W.Dispose();
 }

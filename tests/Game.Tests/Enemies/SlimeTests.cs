@@ -39,6 +39,30 @@ public sealed class SlimeTests : IDisposable
         Assert.Equal((-30 + fromPlayer - half, -30 + fromPlayer + half), (slime.EnemyLeftPointx, slime.EnemyRightPointx), new ToleranceComparer(0.05f));
     }
 
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(8, true)]
+    public void Far_from_the_player_a_slime_rests_on_a_low_roll_and_on_a_high_one_walks_to_its_bounds_and_turns(int roll, bool walks)
+    {
+        EnemyKit.Random = new EnemyWorld.SteadyRolls(roll);
+        var slime = Slime("EnemySlime", -14);
+        _w.Seconds(4.1f); // the first roll comes after 4 s
+        Assert.Equal(roll, slime.EnemyEventRandomNum);
+        if (!walks)
+        {
+            _w.Seconds(2f);
+            Assert.Equal(-14f, slime.Transform.Position.X, 1);
+            return;
+        }
+        Assert.True(_w.W.StepUntil(() => !slime.FaceRight, 5f));
+        Assert.InRange(slime.Transform.Position.X, -11.1f, -10.8f); // just past its right bound
+        Assert.True(_w.W.StepUntil(() => slime.FaceRight, 8f));
+        Assert.InRange(slime.Transform.Position.X, -17.2f, -16.9f);
+        Assert.Equal(-1f, slime.Speed, 3); // the turn comes after the step's walk
+        _w.Frames(1);
+        Assert.Equal(1f, slime.Speed, 3);
+    }
+
     [Fact]
     public void The_explosion_fails_the_player_once_and_ends_the_slime()
     {

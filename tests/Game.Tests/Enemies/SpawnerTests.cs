@@ -12,12 +12,6 @@ public sealed class SpawnerTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    /// <summary>Every roll the same middle number: a nest then arms a push at every step it has room.</summary>
-    private sealed class SteadyRolls : Random
-    {
-        public override int Next(int minValue, int maxValue) => 5;
-    }
-
     private sealed class VecClose : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.01f;
@@ -29,7 +23,7 @@ public sealed class SpawnerTests : IDisposable
     [Fact]
     public void A_nest_fills_to_six_slimes_and_pushes_along_its_world_placed_direction()
     {
-        EnemyKit.Random = new SteadyRolls();
+        EnemyKit.Random = new EnemyWorld.SteadyRolls(5); // a push armed at every step with room
         var nest = _w.Spawn("SlimeCreator", new Vector2(-20, 0)).GetComponent<SlimeCreator>()!;
         _w.Frames(1);
         Assert.True(nest.FaceRight);
@@ -75,7 +69,7 @@ public sealed class SpawnerTests : IDisposable
     [Fact]
     public void The_big_blast_kills_every_kind_in_its_reach_and_breaks_the_nest_which_takes_its_slimes()
     {
-        EnemyKit.Random = new SteadyRolls();
+        EnemyKit.Random = new EnemyWorld.SteadyRolls(5); // a push armed at every step with room
         var nest = _w.Spawn("SlimeCreator", new Vector2(-20, 0)).GetComponent<SlimeCreator>()!;
         Assert.True(_w.W.StepUntil(() => Slimes(nest) >= 2, 6f));
         var made = nest.GetComponentsInChildren<EnemySlime>();
