@@ -130,23 +130,29 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        // First of all: the error screen must close on a stop request as the game does.
+        if (StopRequested()) return;
         if (_fault != null && _renderer != null) { UpdateFaultScreen(); return; }
         if (_failed || _loop == null || _renderer == null) { SuppressDraw(); return; }
         if (SynchronizationContext.Current != _loop.SyncContext) _loop.MakeCurrent();
         if (_options.IsCapture) CaptureFrame();
         else
         {
-            if (_stop?.Pending is { } signal && !_stopping)
-            {
-                _stopping = true;
-                Log.Info($"the game stops: the system asked it to ({signal})");
-                Exit();
-                return;
-            }
             FeedWindowInput();
             StepEngine();
         }
         base.Update(gameTime);
+    }
+
+    /// <summary>A stop the system asked for (held by <see cref="StopSignals"/>): logged once, and the game exits.</summary>
+    private bool StopRequested()
+    {
+        if (_stopping) return true;
+        if (_stop?.Pending is not { } signal) return false;
+        _stopping = true;
+        Log.Info($"the game stops: the system asked it to ({signal})");
+        Exit();
+        return true;
     }
 
     private void StepEngine()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using StbImageSharp;
 
 namespace Desktop.Tests;
@@ -18,7 +19,7 @@ public sealed class CaptureSmokeTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private (int Code, string Output) RunHost(params string[] args)
+    private ProcessStartInfo Host(params string[] args)
     {
         // The host's build sits beside the tests' own (same configuration), copied by the project reference.
         var dll = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
@@ -28,11 +29,42 @@ public sealed class CaptureSmokeTests : IDisposable
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         psi.Environment["GAME_DATA_DIR"] = Path.Combine(_dir, "data");
         psi.Environment["GAME_CONTENT_DIR"] = ContentPaths.Root;
-        using var p = Process.Start(psi)!;
+        return psi;
+    }
+
+    private (int Code, string Output) RunHost(params string[] args)
+    {
+        using var p = Process.Start(Host(args))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("the capture did not finish"); }
         return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+
+    private string GameLog()
+    {
+        var file = Path.Combine(_dir, "data", "game.log");
+        if (!File.Exists(file)) return "";
+        using var f = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(f).ReadToEnd();
+    }
+
+    [Fact]
+    public void The_window_of_the_error_screen_closes_on_a_stop_request()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var p = Process.Start(Host("--scene", "NoSuchScene"))!;
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        // The error screen is up once the failed load is in the log.
+        for (int i = 0; i < 600 && !p.HasExited && !GameLog().Contains("could not be loaded"); i++) Thread.Sleep(100);
+        Assert.False(p.HasExited, GameLog());
+        Assert.Equal(0, kill(p.Id, 15));
+        if (!p.WaitForExit(60_000)) { p.Kill(true); Assert.Fail("the error screen stayed up after SIGTERM"); }
+        Assert.Contains("the game stops: the system asked it to (SIGTERM)", GameLog());
     }
 
     [Fact]
