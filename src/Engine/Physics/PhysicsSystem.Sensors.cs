@@ -51,19 +51,25 @@ internal sealed partial class PhysicsSystem
         _fullPass = !IncrementalSensors || _sensedEpoch != _sensorEpoch;
         _sensedEpoch = _sensorEpoch;
         _movers.Clear();
-        foreach (var h in _handles)
+        if (_fullPass)
         {
-            var b = h.Body;
-            var pos = b.Position;
-            float rot = b.Rotation;
-            h.Moved = b.BodyType == BodyType.Dynamic || pos != h.SensedPos || rot != h.SensedRot;
-            h.SensedPos = pos;
-            h.SensedRot = rot;
-            if (!h.Moved || !b.Enabled || b.BodyType == BodyType.Dynamic) continue;
-            _movers.Add(h);
-            // Sensors deep inside a moved tile map: simplest to look at them all again.
-            foreach (var c in h.Colliders) if (c.HasSolidInterior) _fullPass = true;
+            // Every pair is found afresh; from the next pass on a static body counts as moved only when carried.
+            foreach (var h in _handles)
+            {
+                Look(h);
+                if (h.Rigidbody == null) h.Moved = false;
+            }
+            _staticMoved.Clear();
         }
+        else
+        {
+            // Static bodies move only when carried by their transform: the rest stay put without looking.
+            foreach (var h in _staticMoved) h.Moved = false;
+            _staticMoved.Clear();
+            foreach (var h in _rigid) Look(h);
+            foreach (var h in _teleported) if (h.Index >= 0 && h.Rigidbody == null && Look(h)) _staticMoved.Add(h);
+        }
+        _teleported.Clear();
         (_sensed, _sensedNext) = (_sensedNext, _sensed);
         _sensedNext.Clear();
         if (_fullPass) FullSensorPass();
@@ -82,6 +88,24 @@ internal sealed partial class PhysicsSystem
                 }
         }
         _sensed.Clear();
+    }
+
+    private readonly List<BodyHandle> _teleported = new(), _staticMoved = new();
+
+    /// <summary>Whether the body moved since the last pass looked at it; a moved static or kinematic one is queried.</summary>
+    private bool Look(BodyHandle h)
+    {
+        var b = h.Body;
+        var pos = b.Position;
+        float rot = b.Rotation;
+        h.Moved = b.BodyType == BodyType.Dynamic || pos != h.SensedPos || rot != h.SensedRot;
+        h.SensedPos = pos;
+        h.SensedRot = rot;
+        if (!h.Moved || !b.Enabled || b.BodyType == BodyType.Dynamic) return h.Moved;
+        _movers.Add(h);
+        // Sensors deep inside a moved tile map: simplest to look at them all again.
+        foreach (var c in h.Colliders) if (c.HasSolidInterior) _fullPass = true;
+        return true;
     }
 
     private void FullSensorPass()

@@ -43,8 +43,9 @@ internal sealed partial class PhysicsSystem
         }
     }
 
-    private static void Teleport(BodyHandle h, Vector2 pos, float rot)
+    private void Teleport(BodyHandle h, Vector2 pos, float rot)
     {
+        if (h.Rigidbody == null) _teleported.Add(h);
         var b = h.Body;
         b.SetTransform(pos, rot);
         // A moved body must not leave sleeping neighbours floating, nor sleep in mid-air itself.
@@ -77,8 +78,12 @@ internal sealed partial class PhysicsSystem
             h.LastPos = pos;
             h.LastRot = rot;
         }
-        foreach (var h in _handles) h.SyncedVersion = h.Transform.Version;
-        foreach (var c in _colliders) c.SyncedVersion = c.Transform.Version;
+        // Only rigidbodies were written: their colliders are the only ones whose placement moved.
+        foreach (var h in _rigid)
+        {
+            h.SyncedVersion = h.Transform.Version;
+            foreach (var c in h.Colliders) c.SyncedVersion = c.Transform.Version;
+        }
     }
 
     private static int DepthOf(Transform t)
