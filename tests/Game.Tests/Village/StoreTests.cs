@@ -2,6 +2,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Tab = Game.StoreUI.E_Store_Tab;
+using Microsoft.Xna.Framework.Input;
 
 namespace Game.Tests.Village;
 
@@ -124,6 +125,19 @@ public class StoreTests : IDisposable
         Assert.Contains("\"CurrentHat\": \"hat_3\",", saved);
         string list = _v.W.Prefs.GetString(SaveKeys.ProductInfoList);
         Assert.Contains("\"ProductIcon\": \"hat_3\",\n    \"ProductName\": \"运动帽\",\n    \"ProductPrice\": 30,\n    \"IsPurchased\": 1", list);
+    }
+
+    [Fact]
+    public void Enter_answers_the_question_with_its_ok()
+    {
+        Player.TotalCoins = 100;
+        ChooseShirtAndHat();
+        Store.SaveStoreSelectedEquipped();
+        _v.W.Host.KeyDown(Keys.Enter); _v.W.Host.Step();
+        _v.W.Host.KeyUp(Keys.Enter); _v.W.Host.StepFrames(2);
+        Assert.Null(Popup);
+        Assert.Equal(10, Player.TotalCoins);
+        Assert.Equal(("shirt_student3", "hat_3"), (Player.CurrentShirt, Player.CurrentHat));
     }
 
     [Fact]
