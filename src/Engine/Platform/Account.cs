@@ -3,6 +3,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine.UI;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 
 namespace Engine.Platform;
 
@@ -147,8 +148,8 @@ public sealed class DesktopAccountService : IAccountService
         var name = LocalAccountName();
         StandInUi.Label(panel, "Account", $"本地账号：{name}", 40, new Vector2(700, 70), new Vector2(0, 40), StandInUi.Ink);
         StandInUi.Label(panel, "Note", "桌面版演示登录，不连接网络", 28, new Vector2(700, 50), new Vector2(0, -25), StandInUi.Quiet);
-        StandInUi.Button(panel, "SignIn", "登录", new Vector2(280, 100), new Vector2(-160, -140), StandInUi.Accent, () => Finish(name));
-        StandInUi.Button(panel, "Cancel", "取消", new Vector2(280, 100), new Vector2(160, -140), StandInUi.Quiet, () => Finish(null));
+        StandInUi.Button(panel, "SignIn", "登录", new Vector2(280, 100), new Vector2(-160, -140), StandInUi.Accent, () => Finish(name), Keys.Enter);
+        StandInUi.Button(panel, "Cancel", "取消", new Vector2(280, 100), new Vector2(160, -140), StandInUi.Quiet, () => Finish(null), Keys.Escape);
     }
 
     private void Finish(string? name)

@@ -1,6 +1,7 @@
 using Engine.Rendering;
 using Engine.UI;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 
 namespace Engine.Platform;
 
@@ -287,7 +288,7 @@ internal sealed class RewardVideoPanel : Component
         _countdown = StandInUi.Label(box, "Countdown", "", 44, new Vector2(1200, 80), new Vector2(0, -20), new Color(255, 214, 102));
         // The request's reward name is an id for the service, not a text for the player.
         StandInUi.Label(box, "Reward", "看完整段视频即可获得奖励", 36, new Vector2(1200, 60), new Vector2(0, -120), StandInUi.Quiet);
-        StandInUi.Button(Entity, "Close", "关闭", new Vector2(220, 90), new Vector2(800, 430), StandInUi.Quiet, Close);
+        StandInUi.Button(Entity, "Close", "关闭", new Vector2(220, 90), new Vector2(800, 430), StandInUi.Quiet, Close, Keys.Escape);
         ShowCountdown();
     }
 

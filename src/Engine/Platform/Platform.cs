@@ -1,6 +1,7 @@
 using Engine.Rendering;
 using Engine.UI;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 
 namespace Engine.Platform;
 
@@ -112,12 +113,15 @@ internal static class StandInUi
         return t;
     }
 
-    public static Button Button(Entity parent, string name, string label, Vector2 size, Vector2 position, Color color, Action onClick)
+    /// <summary>A labelled button; <paramref name="key"/> presses it from the keyboard too (a panel must not need the mouse).</summary>
+    public static Button Button(Entity parent, string name, string label, Vector2 size, Vector2 position, Color color, Action onClick,
+        Keys key = Keys.None)
     {
         var img = Panel(parent, name, size, position, color);
         var b = img.Entity.AddComponent<Button>();
         Label(img.Entity, "Text", label, 40, size, Vector2.Zero, Color.White);
         b.OnClick.AddListener(onClick);
+        if (key != Keys.None) img.Entity.AddComponent<KeyBinding>().Key = key;
         return b;
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Platform;
+using Microsoft.Xna.Framework.Input;
 
 namespace Engine.Tests.Platform;
 
@@ -11,6 +12,19 @@ public class AccountTests : PlatformTestKit
     {
         _account.Init("abcdefghij01234567");
         Engine.Platform.Platform.Account = _account;
+    }
+
+    [Theory]
+    [InlineData(Keys.Enter, true)]
+    [InlineData(Keys.Escape, false)]
+    public void The_sign_in_panel_answers_the_keyboard(Keys key, bool signedIn)
+    {
+        var login = _account.LoginAsync();
+        Host.Step();
+        PressKey(key);
+        Assert.True(Host.StepUntil(() => login.IsCompleted, maxSeconds: 5));
+        Assert.Equal(signedIn, login.IsCompletedSuccessfully);
+        Assert.Null(Runtime.Find(Panel));
     }
 
     [Fact]

@@ -84,6 +84,20 @@ public class AdTests : PlatformTestKit
     }
 
     [Fact]
+    public void Esc_closes_the_video_like_its_close_button()
+    {
+        Ready();
+        var ad = Loaded();
+        ad.SetInteractionListener(_rec);
+        ad.Show();
+        Host.StepSeconds(3.5f);
+        PressKey(Microsoft.Xna.Framework.Input.Keys.Escape);
+        Host.Step();
+        Assert.Equal(new[] { "load", "cached", "show", "complete", "verify:True:1:stageComplete", "close" }, _rec.Calls);
+        Assert.Null(Runtime.Find(DesktopAdService.PanelName));
+    }
+
+    [Fact]
     public void A_video_closed_early_is_skipped_with_no_reward()
     {
         Ready();

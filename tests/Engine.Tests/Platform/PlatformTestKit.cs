@@ -41,6 +41,13 @@ public class PlatformTestKit : IDisposable
         button!.Click();
     }
 
+    /// <summary>A key pressed for one frame and let go.</summary>
+    protected void PressKey(Microsoft.Xna.Framework.Input.Keys key)
+    {
+        Host.KeyDown(key); Host.Step();
+        Host.KeyUp(key); Host.Step();
+    }
+
     protected static T Await<T>(HeadlessHost host, Task<T> task)
     {
         Assert.True(host.StepUntil(() => task.IsCompleted, maxSeconds: 5), "the task never completed");
