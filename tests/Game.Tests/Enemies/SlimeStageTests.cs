@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Animation;
 using Game.Tests.Run;
 
 namespace Game.Tests.Enemies;
@@ -12,11 +13,14 @@ public class SlimeStageTests
         using var g = new SampleSceneRunTests.Game(11);
         var level = StageManager.Instance.Stages!.Transform.GetChild(0);
         var slimes = level.Find("enemies")!.Entity.GetComponentsInChildren<ExplodingSlimeCore>();
+        var anims = slimes.Select(s => s.GetComponent<Animator>()!).ToList();
         var nest = level.Find("enemies")!.Entity.GetComponentInChildren<SlimeCreator>()!;
         Assert.Equal(3, slimes.Count);
         SampleSceneRunTests.Play(g, BotRunTests.Script("5.4,15.0,22.4,25.1,39.5,42.2"));
         Assert.NotNull(g.Window("RunResultWindow"));
         Assert.All(slimes, s => Assert.False(s.IsLive));
+        // The bottle got them before any came within a unit of the player and blew up.
+        Assert.All(anims, a => Assert.False(a.GetBool("bom")));
         Assert.DoesNotContain(Runtime.FindAll<MolotovCocktail>(), b => b.HP > 0);
         // The nest past the end line has been busy meanwhile.
         Assert.True(nest.Transform.ChildCount > SlimeCreator.OwnChildren);

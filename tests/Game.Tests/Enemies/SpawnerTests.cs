@@ -122,7 +122,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void A_hanging_bottle_drops_when_the_player_walks_under_it_and_its_blast_clears_a_group_of_slimes()
+    public void A_hanging_bottle_drops_when_the_player_comes_near_and_its_blast_clears_a_group_of_slimes()
     {
         var slimes = new[] { -20.8f, -20f, -19.2f }.Select(x => _w.Spawn("EnemySlime", new Vector2(x, 0)).GetComponent<EnemySlime>()!).ToList();
         var bottle = _w.Spawn("HangingBottle", new Vector2(-20, 4));
@@ -130,8 +130,8 @@ public sealed class SpawnerTests : IDisposable
         foreach (var s in slimes) s.TargetPlayer = null; // blind, they stay in a group
         _w.Seconds(1f);
         Assert.Equal(4f, bottle.Transform.Position.Y, 2);
-        Assert.Equal(new Vector2(-20, 1), bottle.Transform.Find("Zone")!.Position, new VecClose());
-        _w.Player.Transform.Position = new Vector2(-21, 0);
+        Assert.Equal(new Vector2(-32, 1), bottle.Transform.Find("Zone")!.Position, new VecClose()); // 12 ahead of it on the player's way
+        _w.Player.Transform.Position = new Vector2(-32, 0);
         Assert.True(_w.W.StepUntil(() => bottle.GetComponent<MolotovCocktail>()!.HP == 0, 2f));
         _w.Frames(3);
         Assert.All(slimes, s => Assert.False(s.IsLive));
