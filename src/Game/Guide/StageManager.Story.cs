@@ -79,7 +79,9 @@ public partial class StageManager
         int n = tempNum;
         tempNum += 1;
         if (n < 0 || n >= tempNPC.Count || !tempNPC[n].Alive) return;
-        StoryUI?.ActiveSpeakBox(tempNPC[n], AnswerLines[n % 3]);
+        // Over the figure, not the villager's own point: the story makes it higher and lowers the figure.
+        var villager = tempNPC[n];
+        StoryUI?.ActiveSpeakBox(villager.TryGetChild(0) ?? villager, AnswerLines[n % 3]);
     }
 
     public void movePlayerToHome()

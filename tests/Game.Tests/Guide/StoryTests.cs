@@ -76,6 +76,29 @@ public class StoryTests : IDisposable
     }
 
     [Fact]
+    public void Every_bubble_of_the_story_stands_as_high_over_its_speakers_figure_as_the_main_villagers()
+    {
+        var stage = StageManager.Instance;
+        var speakers = stage.tempNPC.Append(stage.MainNPC!).ToList();
+        var rises = new List<(string Line, float Rise)>();
+        for (int i = 0; i < 36; i++)
+        {
+            _v.W.Host.StepSeconds(0.25f);
+            foreach (var box in _v.UI.UI_scene!.Transform.Children.Select(c => c.Entity).Where(e => e.Alive && e.Name == "SpeakBox"))
+            {
+                if (!_seen.Add(box)) continue;
+                var p = box.Transform.Position;
+                // The speaker is the one under the bubble; its figure (child 0) stands on the ground.
+                var figure = speakers.First(t => MathF.Abs(t.Position.X - p.X) < 0.01f).GetChild(0);
+                rises.Add((box.Transform.Find("textbox/Text")!.Entity.GetComponent<Text>()!.Value, p.Y - figure.Position.Y));
+            }
+        }
+        Assert.Equal(8, rises.Count);
+        var main = rises.Single(r => r.Line == StageManager.MainNPCLine).Rise;
+        Assert.All(rises, r => Assert.True(MathF.Abs(r.Rise - main) < 0.05f, $"“{r.Line}” stands {r.Rise:0.00} over its speaker's figure, the main villager's {main:0.00}"));
+    }
+
+    [Fact]
     public void A_second_story_in_the_same_run_speaks_from_the_first_line_again()
     {
         _v.W.Host.StepSeconds(9f);
