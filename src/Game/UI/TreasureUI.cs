@@ -38,6 +38,9 @@ public partial class TreasureUI : Component
     public const int DefaultHuntSeconds = 180;
     public static readonly Color RedCountdown = new(255, 114, 105, 255);
 
+    /// <summary>The treasure map the hunt tutorial's markers are placed for.</summary>
+    public const int HuntGuideMap = 1;
+
     internal int ChestsOpened => ChestOpened;
     internal bool IsCounting => isRunning;
     internal bool TimedOut => timedOut;
@@ -58,7 +61,13 @@ public partial class TreasureUI : Component
                 ShowChild("shareMenu", false);
                 ShowChild("findTreasureMode", true);
                 ShowChild("saveTreasureWindow", false);
-                if (GuideManager.IsUnfinished(GuideManager.GuideUI.HuntTreasure)) StartHuntTreasureGuide();
+                if (GuideManager.IsUnfinished(GuideManager.GuideUI.HuntTreasure))
+                {
+                    // Its markers are laid out on the first map; elsewhere it waits for that map.
+                    int map = StageManager.Instance.CurrentTreasureMapInfo.MapNum;
+                    if (map == HuntGuideMap) StartHuntTreasureGuide();
+                    else Log.Info($"寻宝引导只在第 {HuntGuideMap} 张宝藏图进行，第 {map} 张不开始");
+                }
                 break;
             case DataBaseManager.E_StageType.saveTreasure:
                 ShowChild("saveTreasureMode", true);

@@ -140,4 +140,24 @@ public class TreasureTutorialTests : IDisposable
         Assert.True(Done(GuideManager.GuideUI.SaveTreasure));
         Assert.False(_w.Data.GuideUIStatusesList.First(g => g.GuideUI == GuideManager.GuideUI.HuntTreasure).IsDown);
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void A_new_players_first_hunt_on_another_map_runs_without_the_tutorial_which_waits_for_map_1(int map)
+    {
+        var w = _w;
+        w.Builder.GoTreasureMap(new CurrentTreasureMapInfo { MapNum = map, MapType = DataBaseManager.E_StageType.huntTreasure, ChestsCoins = new[] { 5, 5, 5 } });
+        w.Settle();
+        Assert.Equal($"TreasureMap{map}", w.Level.Name);
+        Assert.NotEqual(GuideManager.GuideUI.HuntTreasure, G.CurrentGuideUI?.UIName);
+        Assert.Empty(TutorialTests.Markers());
+        Assert.Empty(TutorialTests.Arrows(w.UI));
+        Assert.True(GuideManager.IsUnfinished(GuideManager.GuideUI.HuntTreasure));
+
+        w.Builder.GoTreasureMap(new CurrentTreasureMapInfo { MapNum = 1, MapType = DataBaseManager.E_StageType.huntTreasure, ChestsCoins = new[] { 5, 5, 5 } });
+        w.Settle();
+        Assert.Equal((GuideManager.GuideUI.HuntTreasure, 1), (G.CurrentGuideUI!.UIName, G.CurrentGuideUI.ProcessNum));
+        Assert.Equal("GuideMoveRight", Assert.Single(TutorialTests.Markers()).Name);
+    }
 }
