@@ -169,26 +169,36 @@ public partial class GuideManager : TSingleton<GuideManager>
 
     internal enum Holder { Windows, HidePanel }
     internal enum Arrow { LD, RD, CU, RU }
+    /// <summary>Where an arrow's control is looked for: the on-screen controls or the windows on screen.</summary>
+    internal enum Over { Controls, Window }
 
-    internal static readonly IReadOnlyDictionary<E_GuideArrow, (Arrow, Holder, Vector2, string)> ArrowTable =
-        new Dictionary<E_GuideArrow, (Arrow, Holder, Vector2, string)>
+    /// <summary>
+    /// A screen arrow: its template and parent, the control it points at (a path under the controls or
+    /// under a window) and the place it falls back to when that control is missing.
+    /// </summary>
+    internal readonly record struct ArrowHint(Arrow Kind, Holder Holder, Over Over, string Target, Vector2 Fallback, string Label);
+
+    internal static readonly IReadOnlyDictionary<E_GuideArrow, ArrowHint> ArrowTable =
+        new Dictionary<E_GuideArrow, ArrowHint>
         {
-            [E_GuideArrow.Joystick] = (Arrow.LD, Holder.Windows, new(203, 463), "滑动摇杆移动角色"),
-            [E_GuideArrow.Attack] = (Arrow.RD, Holder.Windows, new(-326, 491), "点击攻击"),
-            [E_GuideArrow.AttackCollect] = (Arrow.RD, Holder.Windows, new(-326, 491), "点击采集"),
-            [E_GuideArrow.Jump] = (Arrow.RD, Holder.Windows, new(-326, 320), "点击跳跃"),
-            [E_GuideArrow.Throw] = (Arrow.RD, Holder.Windows, new(-499, 320), "点击放置"),
-            [E_GuideArrow.ChangeTool] = (Arrow.RD, Holder.Windows, new(-463, 491), "点击切换"),
-            [E_GuideArrow.AttackHand] = (Arrow.RD, Holder.Windows, new(-326, 491), "点击操作"),
-            [E_GuideArrow.StageTimeCount] = (Arrow.CU, Holder.Windows, new(0, -100), "开始计时"),
-            [E_GuideArrow.ChestIcon] = (Arrow.CU, Holder.Windows, new(-116, -64), "点击背上宝箱"),
-            [E_GuideArrow.ChestIconBack] = (Arrow.CU, Holder.Windows, new(-116, -64), "再次点击放回原位"),
-            [E_GuideArrow.PlusCoin] = (Arrow.CU, Holder.HidePanel, new(-194, -381), "点击设置宝箱的金币数量"),
-            [E_GuideArrow.Conform] = (Arrow.CU, Holder.HidePanel, new(172, -381), "点击设置下一个宝箱"),
-            [E_GuideArrow.NextChestIcon] = (Arrow.CU, Holder.HidePanel, new(222, -260), "也可以直接点击选择"),
-            [E_GuideArrow.SaveChestSetting] = (Arrow.RD, Holder.HidePanel, new(-351, 130), "点击保存"),
-            [E_GuideArrow.ShareTreasureMap] = (Arrow.RU, Holder.Windows, new(-371, -86), "点击分享给好友"),
-            [E_GuideArrow.TreasureTimeCount] = (Arrow.CU, Holder.Windows, new(381, -77), "开始计时"),
+            [E_GuideArrow.Joystick] = new(Arrow.LD, Holder.Windows, Over.Controls, "Joystick/Background", new(203, 463), "滑动摇杆移动角色"),
+            [E_GuideArrow.Attack] = new(Arrow.RD, Holder.Windows, Over.Controls, "Attack_btn", new(-326, 491), "点击攻击"),
+            [E_GuideArrow.AttackCollect] = new(Arrow.RD, Holder.Windows, Over.Controls, "Attack_btn", new(-326, 491), "点击采集"),
+            [E_GuideArrow.Jump] = new(Arrow.RD, Holder.Windows, Over.Controls, "Jump_btn", new(-326, 320), "点击跳跃"),
+            [E_GuideArrow.Throw] = new(Arrow.RD, Holder.Windows, Over.Controls, "Throw_btn", new(-499, 320), "点击放置"),
+            [E_GuideArrow.ChangeTool] = new(Arrow.RD, Holder.Windows, Over.Controls, "Switch_btn", new(-463, 491), "点击切换"),
+            [E_GuideArrow.AttackHand] = new(Arrow.RD, Holder.Windows, Over.Controls, "Attack_btn", new(-326, 491), "点击操作"),
+            [E_GuideArrow.StageTimeCount] = new(Arrow.CU, Holder.Windows, Over.Window, "TimeCount", new(0, -100), "开始计时"),
+            [E_GuideArrow.ChestIcon] = new(Arrow.CU, Holder.Windows, Over.Window, "chest_icons/Icon_chest", new(-116, -64), "点击背上宝箱"),
+            [E_GuideArrow.ChestIconBack] = new(Arrow.CU, Holder.Windows, Over.Window, "chest_icons/Icon_chest", new(-116, -64), "再次点击放回原位"),
+            // From above-left: an arrow from below would lie over the save button.
+            [E_GuideArrow.PlusCoin] = new(Arrow.RD, Holder.HidePanel, Over.Window, HidePanelPath + "/SetBoxCoins/Button_plus", new(-194, -381), "点击设置宝箱的金币数量"),
+            [E_GuideArrow.Conform] = new(Arrow.CU, Holder.HidePanel, Over.Window, HidePanelPath + "/SetBoxCoins/Button_confirm", new(172, -381), "点击设置下一个宝箱"),
+            [E_GuideArrow.NextChestIcon] = new(Arrow.CU, Holder.HidePanel, Over.Window, HidePanelPath + "/Boxes/boxC", new(222, -260), "也可以直接点击选择"),
+            [E_GuideArrow.SaveChestSetting] = new(Arrow.RD, Holder.HidePanel, Over.Window, HidePanelPath + "/Enter", new(-351, 130), "点击保存"),
+            // The share button sits at the top left: an arrow from below keeps the arrow on the screen.
+            [E_GuideArrow.ShareTreasureMap] = new(Arrow.CU, Holder.Windows, Over.Window, "shareMenu", new(-371, -86), "点击分享给好友"),
+            [E_GuideArrow.TreasureTimeCount] = new(Arrow.CU, Holder.Windows, Over.Window, "findTreasureMode/timerFrame", new(381, -77), "开始计时"),
         };
 
     /// <summary>Level markers: the move-right arrow or the move-to marker, at a place relative to the builder.</summary>
@@ -229,8 +239,7 @@ public partial class GuideManager : TSingleton<GuideManager>
             return;
         }
         if (!ArrowTable.TryGetValue(guideType, out var hint)) return;
-        var (template, holder, at, label) = hint;
-        var arrow = ShowArrow(template, holder, at, label);
+        var arrow = ShowArrow(hint);
         switch (guideType)
         {
             case E_GuideArrow.Joystick:
@@ -257,8 +266,9 @@ public partial class GuideManager : TSingleton<GuideManager>
         }
     }
 
-    private Entity? ShowArrow(Arrow kind, Holder holder, Vector2 at, string label)
+    private Entity? ShowArrow(ArrowHint hint)
     {
+        var (kind, holder, _, _, _, label) = hint;
         var ui = UIManager.Instance.CommonUI;
         var template = kind switch
         {
@@ -278,12 +288,72 @@ public partial class GuideManager : TSingleton<GuideManager>
         if (template == null) { Log.Warn($"CommonUI 没有引导箭头模板 {kind}，不显示“{label}”"); return null; }
         var arrow = Runtime.Instantiate(template, parent);
         var rect = arrow.GetComponent<RectTransform>();
-        if (rect != null) rect.AnchoredPosition = at;
-        else arrow.Transform.LocalPosition = at;
+        if (rect != null) rect.AnchoredPosition = hint.Fallback;
+        else arrow.Transform.LocalPosition = hint.Fallback;
         var text = arrow.Transform.Find("Text")?.Entity.GetComponent<Text>();
         if (text != null) text.Value = label;
         else Log.Warn($"引导箭头模板 {kind} 没有 Text 子对象");
+        if (rect != null) PointAt(ui!, hint, rect, text?.Entity.GetComponent<RectTransform>());
         return arrow;
+    }
+
+    /// <summary>The control an arrow names, as laid out now; null when the controls or the window lack it.</summary>
+    internal static RectTransform? TargetOf(CommonUI ui, ArrowHint hint)
+    {
+        Transform? found = null;
+        if (hint.Over == Over.Controls)
+        {
+            if (Entity.IsAlive(ui.Controlls)) found = ui.Controlls!.Transform.Find(hint.Target);
+        }
+        else if (Entity.IsAlive(ui.Windows))
+        {
+            foreach (var window in ui.Windows!.Transform.Children)
+                if ((found = window.Find(hint.Target)) != null) break;
+        }
+        return found?.Entity.GetComponent<RectTransform>();
+    }
+
+    /// <summary>Which way an arrow's body lies from its tip, in canvas axes (y up).</summary>
+    internal static Vector2 BodySide(Arrow kind) => kind switch
+    {
+        Arrow.LD => new Vector2(1, 1),
+        Arrow.RD => new Vector2(-1, 1),
+        Arrow.CU => new Vector2(0, -1),
+        _ => new Vector2(-1, -1),
+    };
+
+    // How far from the control's centre toward its edge the tip goes: inside the control, even a round one.
+    private const float TipReach = 0.7f;
+
+    /// <summary>The point inside <paramref name="target"/> that an arrow of this kind puts its tip on, in canvas space.</summary>
+    internal static Vector2 TipOn(RectTransform target, Arrow kind)
+    {
+        var r = target.CanvasRect;
+        return r.Center + BodySide(kind) * r.Size / 2f * TipReach;
+    }
+
+    // The controls are laid out for this game's screen, not at fixed numbers: the tip goes on the
+    // named control, and the label is kept on the screen.
+    private static void PointAt(CommonUI ui, ArrowHint hint, RectTransform arrow, RectTransform? label)
+    {
+        var target = TargetOf(ui, hint);
+        if (target == null)
+        {
+            Log.Warn($"引导箭头“{hint.Label}”找不到它指的 {hint.Target}，放在默认位置");
+            return;
+        }
+        var parent = arrow.Transform.Parent!.Entity.GetComponent<RectTransform>();
+        if (parent == null) return;
+        var toParent = Matrix.Invert(UiSpace.ElementToCanvas(parent));
+        var tip = Vector2.Transform(TipOn(target, hint.Kind), toParent);
+        arrow.AnchoredPosition += tip - arrow.Transform.LocalPosition;
+        if (label == null || !Entity.IsAlive(ui.Windows)) return;
+        var screen = ui.Windows!.GetComponent<RectTransform>()?.CanvasRect;
+        if (screen == null) return;
+        var box = label.CanvasRect;
+        float shift = box.X < screen.Value.X ? screen.Value.X - box.X
+            : box.XMax > screen.Value.XMax ? screen.Value.XMax - box.XMax : 0f;
+        if (shift != 0f) label.AnchoredPosition += new Vector2(shift, 0);
     }
 
     private static Entity? ShowMarker(bool moveRight, Vector2 at)

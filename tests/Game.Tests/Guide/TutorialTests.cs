@@ -54,7 +54,9 @@ public class TutorialTests
         Assert.True(w.Window("HomeUI").ActiveSelf);
         var stick = Assert.Single(Arrows(w.UI));
         Assert.Equal(("GuideArrowLD", "滑动摇杆移动角色"), (stick.Name, Label(stick)));
-        Assert.Equal(new Vector2(203, 463), stick.GetComponent<RectTransform>()!.AnchoredPosition);
+        // Placed as the controls come back: its tip is on the stick.
+        var pad = w.UI.Controlls!.Transform.Find("Joystick/Background")!.Entity.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.True(pad.Contains(Vector2.Transform(Vector2.Zero, UiSpace.ElementToCanvas(stick.GetComponent<RectTransform>()!))));
         Assert.Same(stick, G.TempGuideArrowOfUI);
         Assert.Equal(2, G.CurrentGuideUI.ProcessNum);
 
