@@ -11,6 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "--physics-loop") return PhysicsLoop.Run(int.Parse(args[1]));
         if (args.Contains("--fresh-play")) return FreshPlay.Run(allocations: args.Contains("--allocations"));
         var list = new List<string>();
         // Results land beside the binaries (ignored by git) unless told otherwise.

@@ -17,6 +17,8 @@ public abstract class Component
     internal bool PendingDestroy;
     internal bool QueuedForStart;
     internal int Serial;
+    /// <summary>Which contact hooks the type overrides; worked out at the first contact (-1 until then).</summary>
+    internal int ContactHooks = -1;
 
     public Entity Entity { get; private set; } = null!;
     public Transform Transform => Entity.Transform;

@@ -284,6 +284,7 @@ public sealed class EngineLoop
         c.Destroyed = true;
         Calls.RemoveOwner(c);
         c.Entity.ComponentList.Remove(c);
+        c.Entity.ContactHooks = -1;
         _removedSinceCompact = true;
     }
 

@@ -8,6 +8,8 @@ public sealed class Entity
     private string _name;
     private bool _activeSelf = true;
     internal readonly List<Component> ComponentList = new();
+    /// <summary>The contact hooks any of its components overrides (-1: work it out again).</summary>
+    internal int ContactHooks = -1;
     internal bool Destroyed;
     internal bool PendingDestroy;
     internal bool Persistent;
@@ -80,6 +82,7 @@ public sealed class Entity
     {
         c.Attach(this);
         ComponentList.Add(c);
+        ContactHooks = -1;
     }
 
     public T? GetComponent<T>() where T : class

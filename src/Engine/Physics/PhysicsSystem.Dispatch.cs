@@ -12,7 +12,7 @@ namespace Engine.Physics;
 internal sealed partial class PhysicsSystem
 {
     [Flags]
-    private enum Hooks { TriggerEnter = 1, TriggerStay = 2, TriggerExit = 4, CollisionEnter = 8, CollisionStay = 16, CollisionExit = 32 }
+    internal enum Hooks { TriggerEnter = 1, TriggerStay = 2, TriggerExit = 4, CollisionEnter = 8, CollisionStay = 16, CollisionExit = 32 }
 
     private static readonly ConcurrentDictionary<Type, Hooks> HookCache = new();
 
@@ -33,6 +33,24 @@ internal sealed partial class PhysicsSystem
         Check("OnCollisionExit", typeof(Collision), Hooks.CollisionExit);
         return h;
     });
+
+    internal static Hooks HooksOf(Component c)
+    {
+        if (c.ContactHooks < 0) c.ContactHooks = (int)HooksOf(c.GetType());
+        return (Hooks)c.ContactHooks;
+    }
+
+    /// <summary>A superset is harmless (each component is still asked); a component added clears it.</summary>
+    private static Hooks HooksOf(Entity e)
+    {
+        if (e.ContactHooks < 0)
+        {
+            Hooks h = 0;
+            foreach (var c in e.ComponentList) h |= HooksOf(c);
+            e.ContactHooks = (int)h;
+        }
+        return (Hooks)e.ContactHooks;
+    }
 
     private void Dispatch()
     {
@@ -66,7 +84,7 @@ internal sealed partial class PhysicsSystem
     {
         if (e.Kind == ContactEventKind.Exit && e.LeavingGone && e.Leaving == self) return;
         var ent = self.Entity;
-        if (ent.Destroyed || !ent.ActiveInHierarchy) return;
+        if (ent.Destroyed) return;
         var p = e.Pair;
         Hooks want = (p.Trigger, e.Kind) switch
         {
@@ -77,13 +95,15 @@ internal sealed partial class PhysicsSystem
             (false, ContactEventKind.Stay) => Hooks.CollisionStay,
             _ => Hooks.CollisionExit,
         };
+        // Most stays reach objects with no one listening: skip them without walking their components.
+        if ((HooksOf(ent) & want) == 0 || !ent.ActiveInHierarchy) return;
         var col = e.Kind == ContactEventKind.Exit ? exit : live;
         var list = ent.ComponentList;
         int n = list.Count;
         for (int i = 0; i < n && i < list.Count; i++)
         {
             var comp = list[i];
-            if (comp.Destroyed || (HooksOf(comp.GetType()) & want) == 0) continue;
+            if (comp.Destroyed || (HooksOf(comp) & want) == 0) continue;
             try
             {
                 switch (want)

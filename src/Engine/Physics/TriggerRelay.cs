@@ -6,12 +6,12 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class TriggerRelay : Component
 {
-    protected override void OnTriggerEnter(Collider other) => Relay(other, 0);
-    protected override void OnTriggerStay(Collider other) => Relay(other, 1);
-    protected override void OnTriggerExit(Collider other) => Relay(other, 2);
+    protected override void OnTriggerEnter(Collider other) => Relay(other, PhysicsSystem.Hooks.TriggerEnter);
+    protected override void OnTriggerStay(Collider other) => Relay(other, PhysicsSystem.Hooks.TriggerStay);
+    protected override void OnTriggerExit(Collider other) => Relay(other, PhysicsSystem.Hooks.TriggerExit);
 
     // Stays arrive every step: the parent's components are walked in place, not through an iterator.
-    private void Relay(Collider other, int kind)
+    private void Relay(Collider other, PhysicsSystem.Hooks kind)
     {
         var parent = Transform.Parent?.Entity;
         if (parent == null || parent.Destroyed) return;
@@ -21,8 +21,9 @@ public sealed class TriggerRelay : Component
         {
             var c = list[i];
             if (c is Engine.Transform || c is TriggerRelay || c.Destroyed || !c.Alive) continue;
-            if (kind == 0) c.CallTriggerEnter(other);
-            else if (kind == 1) c.CallTriggerStay(other);
+            if ((PhysicsSystem.HooksOf(c) & kind) == 0) continue;
+            if (kind == PhysicsSystem.Hooks.TriggerEnter) c.CallTriggerEnter(other);
+            else if (kind == PhysicsSystem.Hooks.TriggerStay) c.CallTriggerStay(other);
             else c.CallTriggerExit(other);
         }
     }
