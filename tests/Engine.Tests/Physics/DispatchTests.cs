@@ -112,4 +112,22 @@ public class DispatchTests : PhysicsTestBase
         Assert.Equal(1, Count("zone:TriggerExit:b"));
         Assert.Null(Phys.OverlapPoint(Vector2.Zero, 1 << 0, QueryTriggers.Include) is BoxCollider c && c.Entity == zone ? c : null);
     }
+
+    [Fact]
+    public void A_listener_added_or_removed_mid_contact_hears_exactly_the_steps_it_is_there_for()
+    {
+        Ground();
+        var (box, _, _) = Box("box", new Vector2(0, 0.5f));
+        Steps(30);
+        Assert.Empty(Of("box"));
+        var log = box.AddComponent<ContactLog>();
+        Steps(5);
+        int heard = Of("box").Count(s => s == "box:CollisionStay:ground");
+        Assert.InRange(heard, 4, 5);
+        Runtime.Destroy(log);
+        Steps(2);
+        ContactLog.Events.Clear();
+        Steps(5);
+        Assert.Empty(Of("box"));
+    }
 }
