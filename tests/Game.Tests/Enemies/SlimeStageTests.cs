@@ -16,7 +16,7 @@ public class SlimeStageTests
         var anims = slimes.Select(s => s.GetComponent<Animator>()!).ToList();
         var nest = level.Find("enemies")!.Entity.GetComponentInChildren<SlimeCreator>()!;
         Assert.Equal(3, slimes.Count);
-        SampleSceneRunTests.Play(g, BotRunTests.Script("5.4,15.0,22.4,25.1,39.5,42.2"));
+        SampleSceneRunTests.Play(g, BotRunTests.Script("-0.3,5.4,15.0,22.4,25.1,39.5,42.2"));
         Assert.NotNull(g.Window("RunResultWindow"));
         Assert.All(slimes, s => Assert.False(s.IsLive));
         // The bottle got them before any came within a unit of the player and blew up.
