@@ -30,4 +30,25 @@ public class StartScreenKeyTests : IDisposable
         Enter();
         Assert.Equal(new[] { "HomeUI" }, _w.WindowNames);
     }
+
+    [Theory]
+    [InlineData(false, "Stage1")]
+    [InlineData(true, "TreasureMap1")]
+    public void Enter_on_a_list_enters_the_chosen_stage_or_map(bool maps, string level)
+    {
+        _w.Launch();
+        _w.FinishTutorials();
+        _w.Tap(_w.Window("StartGameUI"), "TapTapLogin");
+        Assert.True(_w.Host.StepUntil(() => Runtime.Find(DesktopAccountService.PanelName) != null, 2f));
+        Enter();
+        Assert.True(_w.Host.StepUntil(() => _w.Window("StartGameUI").Transform.Find("startGame_BTN")!.Entity.ActiveSelf, 2f));
+        Enter();
+        if (maps) _w.UI.ActiveSelectTreasure(); else _w.UI.ActiveSelectStageUI();
+        _w.Host.StepFrames(2);
+        // From the list a map opens for hiding once its hunt is done.
+        if (maps) _w.Data.TreasureMapStatusesList[0].isdown = true;
+        Enter();
+        _w.Settle();
+        Assert.Equal(level, _w.Level.Name);
+    }
 }
