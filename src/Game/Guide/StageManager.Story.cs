@@ -39,6 +39,10 @@ public partial class StageManager
         if (MainNPC == null) Log.Warn("家园里没有 Npc2，开场故事没有主角村民");
         CallLater(nameof(mainNPCSpeake), 1f);
         CallLater(nameof(movePlayerToHome), 4f);
+        // A story told again in the same place (the home tutorial restarts whenever the home screen
+        // comes back unfinished) replaces the last story's villagers instead of adding seven more.
+        foreach (var old in tempNPC)
+            if (old.Alive) Runtime.Destroy(old.Entity);
         tempNPC = new List<Transform>();
         // A story told again in the same run speaks from the first line again.
         tempNum = 0;

@@ -113,6 +113,20 @@ public class StoryTests : IDisposable
     }
 
     [Fact]
+    public void A_story_told_again_replaces_the_last_storys_villagers()
+    {
+        _v.W.Host.StepSeconds(9f);
+        var stage = StageManager.Instance;
+        var first = stage.tempNPC.ToList();
+        stage.StartAnimationGuide();
+        _v.W.Host.StepSeconds(0.1f);
+        Assert.All(first, t => Assert.False(t.Alive));
+        Assert.Equal(StageManager.StoryVillagers, stage.tempNPC.Count(t => t.Alive));
+        var villagers = stage.Stages!.Transform.Children.Count(c => c.Entity.Alive && c.Entity.GetComponent<NPCController>() != null);
+        Assert.Equal(StageManager.StoryVillagers, villagers);
+    }
+
+    [Fact]
     public void A_reload_during_the_story_leaves_its_steps_nothing_to_act_on_and_the_new_scene_its_controls()
     {
         var w = _v.W;
