@@ -66,6 +66,8 @@ public partial class GuideManager : TSingleton<GuideManager>
     [NotStored] public bool TempGuideArrowInSceneIsDestroyed;
     [NotStored] public CurrentGuideUI? CurrentGuideUI;
     [NotStored] public Dictionary<int, E_GuideArrow> UIGuideProcess = new();
+    /// <summary>The frame an arrow last ran its step in.</summary>
+    [NotStored] internal long ArrowStepFrame = -1;
 
     public const float JoystickAdvanceDelay = 0.5f;
     public const float StoryAdvanceDelay = 7f;

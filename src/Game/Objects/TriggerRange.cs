@@ -216,6 +216,9 @@ public class TriggerRange : Component
     public void MoveToNextGuideProcess()
     {
         var guide = GuideManager.Instance;
+        // One press, one step: the next arrow, made during this press, must not take it too.
+        if (guide.ArrowStepFrame == Time.FrameCount) return;
+        guide.ArrowStepFrame = Time.FrameCount;
         var kind = guide.CurrentStepKind();
         if (kind != null)
         {

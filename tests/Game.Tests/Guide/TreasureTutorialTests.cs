@@ -160,4 +160,17 @@ public class TreasureTutorialTests : IDisposable
         Assert.Equal((GuideManager.GuideUI.HuntTreasure, 1), (G.CurrentGuideUI!.UIName, G.CurrentGuideUI.ProcessNum));
         Assert.Equal("GuideMoveRight", Assert.Single(TutorialTests.Markers()).Name);
     }
+
+    [Fact]
+    public void One_press_of_enter_runs_one_step_though_the_next_arrow_takes_enter_too()
+    {
+        Enter(DataBaseManager.E_StageType.saveTreasure);
+        Assert.Equal(1, Step);
+        _w.Host.KeyDown(Keys.Enter);
+        _w.Host.StepFrames(2);
+        _w.Host.KeyUp(Keys.Enter);
+        _w.Host.StepFrames(2);
+        Assert.Equal(2, Step);
+        Assert.True(ArrowSaying("点击设置下一个宝箱").Alive);
+    }
 }
